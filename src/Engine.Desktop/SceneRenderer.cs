@@ -46,6 +46,12 @@ public sealed partial class SceneRenderer : IDisposable
         Graphics.Backend = this;
     }
 
+    /// <summary>
+    /// Runs at the end of each camera's pass, in its projection and view and against its depth, for what the camera
+    /// draws over its scene (its canvases).
+    /// </summary>
+    public event Action<Camera>? DrawnWithView;
+
     /// <summary>Draws every camera's view; call it inside the window's frame, before anything drawn over the scene.</summary>
     public void Draw()
     {
@@ -137,6 +143,7 @@ public sealed partial class SceneRenderer : IDisposable
             DrawTrails(camera);
             DrawParticles(camera);
             Rlgl.DrawRenderBatchActive();
+            DrawnWithView?.Invoke(camera);
         }
         finally
         {

@@ -19,6 +19,30 @@ public static class UiGeometry
     /// <summary>A UI rectangle as the window's rectangle: the same pixels, measured from the top.</summary>
     public static Rect ToWindow(Rect ui, float screenHeight) => ui with { Y = screenHeight - ui.YMax };
 
+    /// <summary>
+    /// The map from window pixels (from the upper left) onto the plane <paramref name="distance"/> metres before
+    /// <paramref name="camera"/> that fills its view: each pixel of its view lands where the camera sees that pixel,
+    /// so what is drawn there covers the view as it would drawn flat on the screen.
+    /// </summary>
+    public static Matrix4x4 WindowToPlane(Engine.Rendering.Camera camera, float distance, float screenHeight)
+    {
+        var view = camera.PixelRect;
+        float halfHeight = camera.Orthographic ? camera.OrthographicSize : distance * MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        float halfWidth = halfHeight * camera.Aspect;
+        float top = screenHeight - view.YMax;
+        var eye = camera.Transform;
+        var across = eye.Right * (halfWidth * 2f / view.Width);
+        var down = -eye.Up * (halfHeight * 2f / view.Height);
+        var origin = eye.Position + (eye.Forward * distance)
+            + (eye.Right * (halfWidth * (-1f - (2f * view.X / view.Width))))
+            + (eye.Up * (halfHeight * (1f + (2f * top / view.Height))));
+        return new Matrix4x4(
+            across.X, across.Y, across.Z, 0f,
+            down.X, down.Y, down.Z, 0f,
+            0f, 0f, 0f, 0f,
+            origin.X, origin.Y, origin.Z, 1f);
+    }
+
     /// <summary>A UI point as a window point, or a window point as a UI point: the flip is its own inverse.</summary>
     public static Vector2 FlipY(Vector2 point, float screenHeight) => point with { Y = screenHeight - point.Y };
 

@@ -48,6 +48,7 @@ public sealed partial class UiPainter : IDisposable
         ArgumentNullException.ThrowIfNull(renderer);
         _cameraPictures = renderer.Textures;
         _cameraSprites.Clear();
+        renderer.DrawnWithView += DrawCameraCanvases;
     }
 
     private float ScreenHeight => _ui.ScreenHeight;
@@ -63,11 +64,36 @@ public sealed partial class UiPainter : IDisposable
     {
         foreach (var canvas in _ui.CanvasesFrontToBack().Reverse())
         {
-            if (!canvas.SceneObject.ActiveInHierarchy)
+            if (!canvas.SceneObject.ActiveInHierarchy || canvas.DrawnByCamera)
                 continue;
 
             canvas.UpdateLayout();
             DrawNode(canvas.Transform, canvas.ScaleFactor);
+        }
+    }
+
+    /// <summary>
+    /// Draws the canvases <paramref name="camera"/> draws, in its pass: each laid out on the camera's view as an
+    /// overlay would be, then carried from the window's pixels onto its plane before the camera, where the scene's
+    /// depth decides what stands in front of it.
+    /// </summary>
+    private void DrawCameraCanvases(Engine.Rendering.Camera camera)
+    {
+        foreach (var canvas in _ui.CanvasesFrontToBack().Reverse())
+        {
+            if (!canvas.SceneObject.ActiveInHierarchy || !canvas.DrawnByCamera || canvas.WorldCamera != camera)
+                continue;
+
+            canvas.UpdateLayout();
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthMask();
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(GlFrame.ToLibrary(UiGeometry.WindowToPlane(camera, canvas.PlaneDistance, ScreenHeight)));
+            DrawNode(canvas.Transform, canvas.ScaleFactor);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
         }
     }
 

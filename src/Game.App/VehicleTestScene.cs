@@ -38,6 +38,15 @@ internal static class VehicleTestScene
     /// </summary>
     public const string SeatedVariable = "GAME_TEST_VEHICLE_SEATED";
 
+    /// <summary>
+    /// Names the vehicle (by its address) whose seated driver is seen close up from before him, his hands on the
+    /// seat's grips; only he sits.
+    /// </summary>
+    public const string HandsVariable = "GAME_TEST_VEHICLE_HANDS";
+
+    /// <summary>Where the close look at a driver's hands is taken from, and what it looks at, from his seat.</summary>
+    private static readonly Vector3 HandsEye = new(0.75f, 1.3f, 0.6f), HandsTarget = new(0f, 0.95f, 0.3f);
+
     /// <summary>Set to 1, the stage is seen as a gunner's sight shows it in its thermal mode.</summary>
     public const string ThermalVariable = "GAME_TEST_VEHICLE_THERMAL";
 
@@ -51,8 +60,9 @@ internal static class VehicleTestScene
     private static readonly Vector3[] SkinnedJeeps = [new(-14f, 0f, -3f), new(-10f, 0f, -9f)];
 
     /// <summary>Builds the stage in the active scene of <paramref name="scenes"/>.</summary>
-    public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets, string? view = null, bool seated = false, bool thermal = false, bool skins = false)
+    public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets, string? view = null, bool seated = false, bool thermal = false, bool skins = false, string? hands = null)
     {
+        seated |= hands is not null;
         var scene = scenes.ActiveScene;
         TestStage.Set(scenes, 80f, sunIntensity: 0.8f, solid: true);
 
@@ -60,7 +70,7 @@ internal static class VehicleTestScene
         var tables = scene.CreateObject("Constants").AddComponent<Configuration.Constants>();
         var holder = scene.CreateObject("Templates");
         MatchTemplates.Register(holder, assets, tables.vehichleInfos);
-        VehichleManager? viewed = null;
+        VehichleManager? viewed = null, viewedHands = null;
         SceneObject? soldier = null;
         if (seated)
         {
@@ -85,34 +95,48 @@ internal static class VehicleTestScene
             if (address == view)
                 viewed = vehichle.GetComponent<VehichleManager>();
             // With a seat view, only the viewed vehicle's driver sits, so that the others' change nothing in view.
-            if (soldier is not null && (view is null || address == view) && vehichle.GetComponent<VehichleManager>() is { HasExitPos: true, SitPos: { } seat })
+            if (soldier is not null && (view ?? hands ?? address) == address && vehichle.GetComponent<VehichleManager>() is { HasExitPos: true } seat)
+            {
                 SitDown(soldier, seat);
+                if (address == hands)
+                    viewedHands = seat;
+            }
         }
 
         var camera = TestStage.View(scene, eye: new Vector3(2f, 7f, 20f), target: new Vector3(0f, 1f, -3f), fieldOfView: 55f);
         if (viewed is not null)
             SeatView(camera.Transform, viewed);
+        if (viewedHands?.SitPos is { } sit)
+        {
+            var eye = sit.TransformPoint(HandsEye);
+            camera.Transform.SetPositionAndRotation(eye, Maths.LookRotation(Vector3.Normalize(sit.TransformPoint(HandsTarget) - eye)));
+            camera.NearClipPlane = 0.05f;
+        }
         if (thermal)
             camera.ColorMode = CameraColors.Thermal;
     }
 
-    /// <summary>A copy of the soldier on <paramref name="seat"/>, in the pose the match gives a seated soldier.</summary>
-    private static void SitDown(SceneObject template, Engine.Scenes.Transform seat)
+    /// <summary>A copy of the soldier seated in <paramref name="seat"/> by the seat itself, as the match seats him, his hands on its grips.</summary>
+    private static void SitDown(SceneObject template, VehichleManager seat)
     {
         var soldier = EngineObject.Instantiate(template);
         soldier.Name = "Seated Soldier";
-        soldier.Transform.SetParent(seat, worldPositionStays: false);
-        soldier.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         // No match runs here: the soldier's own start, which hands the animator to the match's late update,
         // stays off, and the animator steps itself every frame.
         var controls = soldier.GetComponent<Soldier.PlayerControlls>()!;
         controls.Enabled = false;
         soldier.SetActive(true);
-        if (soldier.GetComponent<CharacterController>() is { } body)
-            body.Enabled = false;
-        var animator = controls.animator!;
-        animator.SetFloat("State", Configuration.PlayerInfo.States.Vehicle);
-        animator.Play("Vehichle");
+        controls.animator!.SetFloat("State", Configuration.PlayerInfo.States.Vehicle);
+        // The seat's late step sits him down; the stage's own late step then puts his hands on the grips.
+        seat.Occupant = soldier;
+        controls.CurrentVehicle = seat;
+        soldier.AddComponent<SeatedHands>();
+    }
+
+    /// <summary>The match's late step for a seated soldier's hands, which this stage runs without a match.</summary>
+    private sealed class SeatedHands : Component
+    {
+        protected override void LateUpdate() => GetComponent<Soldier.PlayerControlls>()?.GripSeat();
     }
 
     /// <summary>

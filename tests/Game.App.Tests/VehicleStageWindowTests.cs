@@ -111,6 +111,33 @@ public class VehicleStageWindowTests
         GameProcess.RemovePictures(folder);
     }
 
+    /// <summary>
+    /// A seated driver seen close up from before him: his hands on the seat's grips, the car's steering wheel, the
+    /// helicopter's stick and throttle, the mounted gun's spade grips, his skin-coloured hands in the middle of the view.
+    /// </summary>
+    [Theory]
+    [InlineData("Vehicles/Jeep")]
+    [InlineData("Vehicles/Helicopter")]
+    [InlineData("Vehicles/Turret")]
+    public async Task A_seated_drivers_hands_hold_the_grips_of_his_seat(string address)
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("vehicle-hands-test-");
+        var shot = Path.Combine(folder.FullName, address.Replace('/', '-') + "-hands.png");
+        var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+        {
+            [TestScenes.Variable] = VehicleTestScene.SceneName,
+            [VehicleTestScene.HandsVariable] = address,
+            [AutomatedRun.ExitAfterFramesVariable] = (Frame + 1).ToString(CultureInfo.InvariantCulture),
+            [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{shot}@{Frame}"),
+        });
+        Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+        Assert.DoesNotContain("[Error]", output, StringComparison.Ordinal);
+        var image = PngImage.Decode(await File.ReadAllBytesAsync(shot));
+        Assert.True(image.Count(320, 180, 960, 540, IsColoured) > 2000, "The middle of the close look shows nothing of the driver.");
+        GameProcess.RemovePictures(folder);
+    }
+
     private static bool IsColoured(uint pixel) => PngImage.Rgb(pixel) is var (r, g, b) && Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 24;
 
     private static int Grey(uint pixel) => PngImage.Rgb(pixel) is var (r, g, b) ? (r + g + b) / 3 : 0;

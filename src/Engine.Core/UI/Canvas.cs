@@ -3,15 +3,44 @@ using Engine.Scenes;
 
 namespace Engine.UI;
 
+/// <summary>How a root canvas is drawn.</summary>
+public enum CanvasRenderMode
+{
+    /// <summary>Over the scene, covering the whole screen.</summary>
+    ScreenSpaceOverlay,
+
+    /// <summary>
+    /// By its <see cref="Canvas.WorldCamera"/>, in that camera's own pass: a plane <see cref="Canvas.PlaneDistance"/>
+    /// before the camera filling exactly its view, so it covers the camera's picture as an overlay would while the
+    /// scene nearer than the plane stands in front of it, and the camera's colour mode applies to it.
+    /// </summary>
+    ScreenSpaceCamera,
+}
+
 /// <summary>
-/// A screen-space overlay: the root of a widget tree drawn over the scene, covering the whole screen. Canvases with
-/// a higher <see cref="SortOrder"/> draw over, and take pointers before, lower ones. A canvas inside another canvas
-/// is part of its parent's tree and its own sort order is not used.
+/// The root of a widget tree: a screen-space overlay drawn over the scene, covering the whole screen, or a plane
+/// drawn by a camera (see <see cref="CanvasRenderMode"/>). Canvases with a higher <see cref="SortOrder"/> draw
+/// over, and take pointers before, lower ones; every overlay lies over every camera's canvas. A canvas inside
+/// another canvas is part of its parent's tree and its own sort order and mode are not used.
 /// </summary>
 /// <remarks>A root canvas should be a scene root: it places its own transform at the screen.</remarks>
 public sealed class Canvas : Component
 {
     public int SortOrder { get; set; }
+
+    public CanvasRenderMode RenderMode { get; set; }
+
+    /// <summary>The camera that draws a <see cref="CanvasRenderMode.ScreenSpaceCamera"/> canvas; without one it is drawn as an overlay.</summary>
+    public Rendering.Camera? WorldCamera { get; set; }
+
+    /// <summary>Metres before its camera at which a camera's canvas lies.</summary>
+    public float PlaneDistance { get; set; } = 100f;
+
+    /// <summary>The canvas is drawn by its camera, in the camera's pass, rather than over the scene.</summary>
+    public bool DrawnByCamera => RenderMode == CanvasRenderMode.ScreenSpaceCamera && WorldCamera is { IsActiveAndEnabled: true, TargetTexture: null };
+
+    /// <summary>The screen's part the canvas covers, in pixels from the lower left: its camera's view, or the whole screen.</summary>
+    public Rect ViewRect => DrawnByCamera ? WorldCamera!.PixelRect : new Rect(0f, 0f, UI.ScreenWidth, UI.ScreenHeight);
 
     public UISystem UI => UISystem.Of(Scenes);
 
@@ -20,10 +49,10 @@ public sealed class Canvas : Component
     public Canvas RootCanvas => IsRootCanvas ? this : Transform.Parent!.SceneObject.GetComponentInParent<Canvas>(includeInactive: true)!.RootCanvas;
 
     /// <summary>Screen pixels per canvas unit, from the canvas scaler on the same object (1 without one).</summary>
-    public float ScaleFactor => GetComponent<CanvasScaler>() is { } scaler ? scaler.ScaleFactorFor(UI.ScreenWidth, UI.ScreenHeight) : 1f;
+    public float ScaleFactor => GetComponent<CanvasScaler>() is { } scaler ? scaler.ScaleFactorFor(ViewRect.Width, ViewRect.Height) : 1f;
 
-    /// <summary>The canvas's size in its own units: the screen divided by the scale factor.</summary>
-    public Vector2 CanvasSize => new Vector2(UI.ScreenWidth, UI.ScreenHeight) / ScaleFactor;
+    /// <summary>The canvas's size in its own units: the view it covers divided by the scale factor.</summary>
+    public Vector2 CanvasSize => ViewRect.Size / ScaleFactor;
 
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
@@ -45,7 +74,8 @@ public sealed class Canvas : Component
         var rect = GetComponent<RectTransform>()!;
         var scale = ScaleFactor;
         Transform.LocalScale = new Vector3(scale, scale, 1f);
-        Transform.LocalPosition = new Vector3(new Vector2(UI.ScreenWidth, UI.ScreenHeight) * rect.Pivot, 0f);
+        var view = ViewRect;
+        Transform.LocalPosition = new Vector3(view.Min + (view.Size * rect.Pivot), 0f);
     }
 
     protected override void OnEnable() => UI.Add(this);

@@ -37,8 +37,8 @@ public sealed class UISystem
     }
 
     /// <summary>
-    /// Root canvases front to back: higher sort order first; among equal orders the one enabled later is in front,
-    /// as it draws later.
+    /// Root canvases front to back: overlays before cameras' canvases, then higher sort order first; among equal
+    /// orders the one enabled later is in front, as it draws later.
     /// </summary>
     public IEnumerable<Canvas> CanvasesFrontToBack()
     {
@@ -51,7 +51,10 @@ public sealed class UISystem
             }
         }
 
-        ordered.Sort((a, b) => a.Canvas.SortOrder != b.Canvas.SortOrder
+        // A camera draws its canvases with the scene, under every overlay.
+        ordered.Sort((a, b) => a.Canvas.DrawnByCamera != b.Canvas.DrawnByCamera
+            ? a.Canvas.DrawnByCamera.CompareTo(b.Canvas.DrawnByCamera)
+            : a.Canvas.SortOrder != b.Canvas.SortOrder
             ? b.Canvas.SortOrder.CompareTo(a.Canvas.SortOrder)
             : b.Index.CompareTo(a.Index));
         return ordered.Select(entry => entry.Canvas);

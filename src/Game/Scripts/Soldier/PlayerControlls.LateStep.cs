@@ -23,6 +23,7 @@ public partial class PlayerControlls
         StepAnimator();
         // After the pose, whoever evaluated it this frame, so the hand stays on the gun.
         GripForeEnd();
+        GripSeat();
         FollowMarkerLights();
     }
 

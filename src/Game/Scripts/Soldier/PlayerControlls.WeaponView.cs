@@ -33,6 +33,21 @@ public partial class PlayerControlls
     /// <summary>Reaches the left hand to the held gun's fore-end, after the animator posed the arm.</summary>
     public ArmIK? LeftArmIK;
 
+    /// <summary>Reaches the right hand to a vehicle's grip while the soldier is seated.</summary>
+    public ArmIK? RightArmIK;
+
+    /// <summary>
+    /// A seated soldier's hands hold the seat's grips where it has them (a car's wheel, a gun's handles), after the
+    /// animator posed the seated arms; only while his body is seen.
+    /// </summary>
+    public void GripSeat()
+    {
+        if (!InVehichle || OOV || CurrentVehicle is not { } seat || seat.OPC != this)
+            return;
+        LeftArmIK?.Reach(seat.LHandIKPos);
+        RightArmIK?.Reach(seat.RHandIKPos);
+    }
+
     /// <summary>The left hand holds a gun's fore-end while the soldier has both hands on it.</summary>
     public void GripForeEnd()
     {

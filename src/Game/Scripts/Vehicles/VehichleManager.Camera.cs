@@ -50,6 +50,23 @@ public partial class VehichleManager
     /// </summary>
     public bool UsesInternallScreen;
 
+    /// <summary>
+    /// An in-vehicle screen's widgets: over the screen as an overlay outside first person; in first person drawn by
+    /// its camera (the match camera unless it names one), so that what the seat holds nearer stands in front of it.
+    /// </summary>
+    public Engine.UI.Canvas? ScreenCanvas;
+
+    /// <summary>The screen canvas follows the camera mode; its mode is set only when it changes.</summary>
+    private void PlaceScreenCanvas()
+    {
+        if (ScreenCanvas is not { } canvas)
+            return;
+        var mode = IsFPCamera ? Engine.UI.CanvasRenderMode.ScreenSpaceCamera : Engine.UI.CanvasRenderMode.ScreenSpaceOverlay;
+        if (canvas.RenderMode != mode)
+            canvas.RenderMode = mode;
+        canvas.WorldCamera ??= Match?.MainCamera;
+    }
+
     /// <summary>The compartment's screen, which shows <see cref="VehichleManager.ScreenCamera"/>'s picture.</summary>
     public Engine.Rendering.MeshRenderer? ScreenRenderer;
 

@@ -165,6 +165,7 @@ public partial class VehichleManager : IMatchLoops
     /// </summary>
     public virtual void M_FixedUpdate()
     {
+        PlaceScreenCanvas();
         FollowCameraColorMode();
         DropLapsedReservation();
         if (hitFrames > 0)

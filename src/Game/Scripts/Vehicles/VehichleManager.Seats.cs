@@ -53,6 +53,9 @@ public partial class VehichleManager
 
     public bool HasExitPos;
 
+    /// <summary>Where the seated soldier's left and right hands hold on, when the seat has grips.</summary>
+    public Transform? LHandIKPos, RHandIKPos;
+
     /// <summary>The seated pose's number, the animator's "VehichleSit".</summary>
     public int SitTypeID = -1;
 

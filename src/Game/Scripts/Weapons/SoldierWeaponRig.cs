@@ -72,6 +72,23 @@ public static class SoldierWeaponRig
     /// <summary>Shots carry this far, handling sounds much less.</summary>
     private const float ShotReach = 200f, ActionReach = 20f;
 
+    /// <summary>Where each elbow points as the arm bends, in the chest's space: out to its own side and down.</summary>
+    private static readonly Vector3 LeftElbowPole = new(-1, -1, 0), RightElbowPole = new(1, -1, 0);
+
+    /// <summary>A reach for one arm of the figure, from its shoulder through its elbow to its hand; run by the soldier's late step.</summary>
+    private static ArmIK? Arm(SceneObject soldier, SoldierBody body, string upperArm, string lowerArm, string hand, Vector3 pole)
+    {
+        if (body.Bone(upperArm) is not { } upper || body.Bone(lowerArm) is not { } lower || body.Bone(hand) is not { } end)
+            return null;
+        var reach = soldier.AddComponent<ArmIK>();
+        (reach.bone1, reach.bone2, reach.bone3) = (upper, lower, end);
+        // The figure's limbs hang down their bones.
+        reach.Along = -Vector3.UnitY;
+        reach.Pole = pole;
+        reach.Enabled = false;
+        return reach;
+    }
+
     public static void Build(SceneObject soldier)
     {
         ArgumentNullException.ThrowIfNull(soldier);
@@ -99,14 +116,12 @@ public static class SoldierWeaponRig
         var body = soldier.GetComponent<SoldierBody>();
         player.FixedMagRenderer = Attachment(holder.Transform, "FixedMag", metal).Item2;
         player.HandMagRenderer = Attachment(body?.Bone(SoldierSkeleton.HandL) ?? holder.Transform, "HandMag", metal).Item2;
-        if (body?.Bone(SoldierSkeleton.UpperArmL) is { } upper && body.Bone(SoldierSkeleton.LowerArmL) is { } lower && body.Bone(SoldierSkeleton.HandL) is { } left)
+        if (body is not null)
         {
-            var reach = soldier.AddComponent<ArmIK>();
-            (reach.target, reach.bone1, reach.bone2, reach.bone3) = (foreEnd.Transform, upper, lower, left);
-            // The figure's limbs hang down their bones.
-            reach.Along = -Vector3.UnitY;
-            reach.Enabled = false;
-            player.LeftArmIK = reach;
+            player.LeftArmIK = Arm(soldier, body, SoldierSkeleton.UpperArmL, SoldierSkeleton.LowerArmL, SoldierSkeleton.HandL, LeftElbowPole);
+            player.LeftArmIK?.target = foreEnd.Transform;
+            // The right hand holds the gun by the holder; it reaches only for a vehicle's grip.
+            player.RightArmIK = Arm(soldier, body, SoldierSkeleton.UpperArmR, SoldierSkeleton.LowerArmR, SoldierSkeleton.HandR, RightElbowPole);
         }
         var ejector = new SceneObject("CaseEjector", holder.Transform);
         ejector.Transform.LocalPosition = CaseEjectorPosition;

@@ -205,6 +205,9 @@ internal static class ArmourTemplates
         box.Size = new(1.0f, 1.4f, 1.0f);
         turret.ChildColliders = [box];
         Seat(turret, sit: new(0f, 0f, -0.9f), exit: new(0f, 0f, -1.7f), camera: new(0f, 1.9f, -4.5f));
+        // The gunner turns with the gun, holding the spade grips behind its receiver, which rise and fall as it pitches.
+        turret.SitPos!.SetParent(yawing, worldPositionStays: true);
+        (turret.LHandIKPos, turret.RHandIKPos) = (SpadeGrip(cradle, -1), SpadeGrip(cradle, 1));
         VehichleGunTemplates.Mount(turret, info, [(muzzle, VehichleGunTemplates.HeavyGun)]);
         turret.SceneObject.AddComponent<TurretAiController>();
     }
@@ -237,6 +240,7 @@ internal static class ArmourTemplates
         root.GetComponent<Rigidbody>()!.AngularDrag = 4f;
         root.GetComponent<Rigidbody>()!.Drag = 0.6f;
         Seat(helicopter, sit: new(-0.4f, 0.9f, 0.9f), exit: new(-2.0f, 0f, 0.9f), camera: new(0f, 5f, -16f));
+        FlightControls(helicopter, body);
         helicopter.controlPartition = Controls.TouchControls.Flying;
         VehichleGunTemplates.Mount(helicopter, info,
         [
@@ -284,6 +288,7 @@ internal static class ArmourTemplates
         flight.Enabled = false;
         plane.Flight = flight;
         Seat(plane, sit: new(0f, 1.5f, 1.8f), exit: new(-2.2f, 0f, 3.4f), camera: new(0f, 5f, -20f));
+        FlightControls(plane, hull);
         VehichleGunTemplates.Mount(plane, info, [.. info.Weapons.Select((_, i) =>
             (VehichleGunTemplates.Muzzle(root.Transform, new(i == 0 ? 0f : 1.2f, 1.4f, 6.0f)), i == 0 ? VehichleGunTemplates.AutoCannon : VehichleGunTemplates.Rockets))]);
         plane.EngineSound = Engine(root);
@@ -335,6 +340,34 @@ internal static class ArmourTemplates
         vehichle.CamMode = CameraModes.TPS;
         vehichle.NCCCamOFF = camera;
         vehichle.controlPartition ??= Controls.TouchControls.Driving;
+    }
+
+    /// <summary>Metres of a receiver's back face from the gun's pivot, and of each spade grip beyond it.</summary>
+    private const float ReceiverBack = 0.35f, GripReach = 0.2f;
+
+    /// <summary>A spade grip on one side (-1 left, 1 right) behind the receiver, and the point the hand holds.</summary>
+    private static Transform SpadeGrip(Transform cradle, int side)
+    {
+        var grip = new Vector3(side * 0.14f, -0.06f, -(ReceiverBack + GripReach));
+        Box(cradle.SceneObject, side < 0 ? "Left Spade Grip" : "Right Spade Grip", new(0.04f, 0.12f, GripReach), Gunmetal, grip with { Z = grip.Z + (GripReach / 2) });
+        return Point(cradle.SceneObject, side < 0 ? "Left Hand Grip" : "Right Hand Grip", grip);
+    }
+
+    /// <summary>The pilot's hands from his seat, within his seated reach: the stick before him, the throttle by his left thigh.</summary>
+    private static readonly Vector3 StickHand = new(0.1f, 0.72f, 0.3f), ThrottleHand = new(-0.3f, 0.62f, 0.18f);
+
+    /// <summary>The stick and the throttle lever, standing on the seat's floor, with the points the pilot's hands hold.</summary>
+    private static void FlightControls(VehichleManager vehichle, SceneObject cockpit)
+    {
+        var seat = cockpit.Transform.InverseTransformPoint(vehichle.SitPos!.Position);
+        Transform Lever(string name, Vector3 hand)
+        {
+            var top = seat + hand;
+            Part(cockpit, name, MeshShapes.Cylinder(0.02f, hand.Y), Gunmetal, top with { Y = seat.Y + (hand.Y / 2) });
+            return Point(cockpit, name + " Grip", top);
+        }
+        vehichle.RHandIKPos = Lever("Stick", StickHand);
+        vehichle.LHandIKPos = Lever("Throttle", ThrottleHand);
     }
 
     private static Transform Point(SceneObject root, string name, Vector3 localPosition)

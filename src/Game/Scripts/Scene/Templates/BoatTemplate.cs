@@ -59,6 +59,8 @@ internal static class BoatTemplate
         boat.SitPos = CarTemplate.Point(root, "Helm", At(0f, 0.8f, -2.3f), Quaternion.Identity);
         boat.ExitPos = CarTemplate.Point(root, "Over The Side", At(-2.2f, 0.4f, -1.5f), Quaternion.Identity);
         boat.HasSitPos = boat.HasExitPos = true;
+        // The helm stands out from the cabin's back wall toward the helmsman, at his hands' height.
+        CarTemplate.SteeringWheel(hull, boat, new(0f, 1.5f, -2.0f));
         boat.SitTypeID = 0;
         boat.CamTrans = CarTemplate.Point(root, "Chase Camera", At(0f, 4f, -11f), Maths.Euler(12f, 0f, 0f));
         boat.CamMode = CameraModes.FPS;

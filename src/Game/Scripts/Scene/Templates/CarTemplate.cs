@@ -102,8 +102,10 @@ internal static class CarTemplate
         }
 
         car.skinnedRenderers = [.. BodyLevels.Select(name => hull.Transform.Find(name)!.SceneObject.GetComponent<MeshRenderer>()!)];
-        car.Steering = SteeringWheel(hull);
-        car.SteeringAngle_X = Maths.Euler(0f, 0f, -120f);
+        // Close before the driver's chest, where his seated arms reach it.
+        car.Steering = SteeringWheel(hull, car, new(-0.4f, 1.22f, -0.02f));
+        // Full lock turns the wheel a third of a turn about its own column, which keeps its tilt.
+        car.SteeringAngle_X = car.Steering.LocalRotation * Maths.Euler(0f, 0f, -120f);
 
         // Low in the body, so that the seated driver's helmet stays under the cabin's roof.
         car.SitPos = Point(root, "Driver's Seat", At(-0.4f, 0.35f, -0.3f), Quaternion.Identity);
@@ -175,13 +177,21 @@ internal static class CarTemplate
         return effects;
     }
 
-    /// <summary>A wheel on a column before the driver's seat, which turns as he steers.</summary>
-    private static Transform SteeringWheel(SceneObject hull)
+    private const float RimRadius = 0.19f;
+
+    /// <summary>
+    /// A wheel on a column before the seat, within the seated driver's reach; his hands hold its rim a little above
+    /// the spoke on either side, so they go round with it as he steers.
+    /// </summary>
+    internal static Transform SteeringWheel(SceneObject hull, VehichleManager seat, Vector3 localPosition)
     {
         var column = new SceneObject("Steering Wheel", hull.Transform);
-        column.Transform.SetLocalPositionAndRotation(new(-0.4f, 1.3f, 0.35f), Maths.Euler(-25f, 0f, 0f));
-        Part(column, "Rim", MeshShapes.Cylinder(0.19f, 0.04f), Rubber, Vector3.Zero, Lengthwise);
-        Part(column, "Spoke", MeshShapes.Box(new(0.36f, 0.04f, 0.03f)), Chrome, Vector3.Zero);
+        column.Transform.SetLocalPositionAndRotation(localPosition, Maths.Euler(-25f, 0f, 0f));
+        Part(column, "Rim", MeshShapes.Cylinder(RimRadius, 0.04f), Rubber, Vector3.Zero, Lengthwise);
+        Part(column, "Spoke", MeshShapes.Box(new((RimRadius * 2) - 0.02f, 0.04f, 0.03f)), Chrome, Vector3.Zero);
+        var aboveSpoke = Maths.Euler(0f, 0f, 20f);
+        seat.LHandIKPos = Point(column, "Left Grip", Vector3.Transform(new(-RimRadius, 0f, 0f), Quaternion.Inverse(aboveSpoke)), Quaternion.Identity);
+        seat.RHandIKPos = Point(column, "Right Grip", Vector3.Transform(new(RimRadius, 0f, 0f), aboveSpoke), Quaternion.Identity);
         return column.Transform;
     }
 

@@ -23,13 +23,16 @@ public class ArmIK : Component
         MathF.Acos(Math.Clamp(((a * a) + (b * b) - (c * c)) / (2 * a * b), -1, 1)) * Maths.Rad2Deg;
 
     /// <summary>Lays the arm toward the target.</summary>
-    public void SolveIK()
+    public void SolveIK() => Reach(target);
+
+    /// <summary>Lays the arm toward <paramref name="goal"/>, such as a vehicle's grip while the soldier is seated.</summary>
+    public void Reach(Transform? goal)
     {
-        if (target is null || bone1 is null || bone2 is null || bone3 is null)
+        if (goal is null || bone1 is null || bone2 is null || bone3 is null)
             return;
         float upper = Vector3.Distance(bone1.Position, bone2.Position);
         float lower = Vector3.Distance(bone2.Position, bone3.Position);
-        var toTarget = target.Position - bone1.Position;
+        var toTarget = goal.Position - bone1.Position;
         float reach = MathF.Min(toTarget.Length(), upper + lower);
         if (upper < 1e-5f || lower < 1e-5f || reach < 1e-5f)
             return;
@@ -45,7 +48,7 @@ public class ArmIK : Component
         Aim(bone1, upperDirection);
         var elbow = bone1.Position + (upperDirection * upper);
         Aim(bone2, Vector3.Normalize(bone1.Position + (direction * reach) - elbow));
-        Aim(bone3, Vector3.Normalize(target.Position - bone3.Position) is var hand && float.IsFinite(hand.X) ? hand : direction);
+        Aim(bone3, Vector3.Normalize(goal.Position - bone3.Position) is var hand && float.IsFinite(hand.X) ? hand : direction);
     }
 
     /// <summary>Turns a bone so that its <see cref="Along"/> axis points along <paramref name="direction"/>, keeping its twist as close as it can.</summary>

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Engine.Desktop;
+using Engine.Rendering;
+using Engine.Timing;
+using Engine.UI;
+
+namespace Game.App.Tests;
+
+/// <summary>
+/// A canvas drawn by a camera: a plane before the camera that covers its view as an overlay would, behind what the
+/// scene holds nearer than the plane and in front of what lies beyond it.
+/// </summary>
+[Collection(InProcessWindowCollection.Name)]
+public class CameraCanvasWindowTests
+{
+    [Fact]
+    public void A_cameras_canvas_fills_its_view_in_front_of_a_far_box_and_behind_a_near_one()
+    {
+        GameProcess.RequireDisplay();
+        using var window = DesktopWindow.Open(new WindowSettings("Camera canvas test", 320, 180));
+        var loop = new EngineLoop(new ManualClock());
+        var ui = UISystem.Of(loop.Scenes);
+        using var painter = new UiPainter(ui);
+        using var renderer = new SceneRenderer(loop.Scenes);
+        painter.ShowCameraPicturesOf(renderer);
+        var scene = loop.Scenes.ActiveScene;
+        var camera = scene.CreateObject("Camera").AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Color.Black;
+        RenderSettings.Of(loop.Scenes).AmbientLight = Color.White;
+        RenderSettings.Of(loop.Scenes).Fog = false;
+        // A box nearer than the plane on the left, one beyond it on the right.
+        foreach (var (name, x, z) in new[] { ("Near", -1f, 3f), ("Far", 3f, 9f) })
+        {
+            var box = scene.CreateObject(name);
+            box.Transform.Position = new Vector3(x, 0f, z);
+            box.AddComponent<MeshFilter>().Mesh = MeshShapes.Box(Vector3.One);
+            box.AddComponent<MeshRenderer>().Material = new Material(name) { Color = Color.White };
+        }
+
+        var canvas = Canvas.Create(scene, "Screen Canvas");
+        (canvas.RenderMode, canvas.WorldCamera, canvas.PlaneDistance) = (CanvasRenderMode.ScreenSpaceCamera, camera, 5f);
+        var panel = new Engine.Scenes.SceneObject("Panel", canvas.Transform);
+        panel.AddComponent<RectTransform>();
+        var image = panel.AddComponent<Image>();
+        image.Color = new Color(0.8f, 0.1f, 0.1f, 0.5f);
+        panel.GetComponent<RectTransform>()!.Stretch();
+
+        byte[]? picture = null;
+        var frames = 0;
+        window.Run(_ =>
+        {
+            loop.Step(1f / 60f);
+            renderer.Draw();
+            painter.Draw();
+            if (++frames == 3)
+            {
+                picture = window.CaptureFramePng();
+                window.RequestClose();
+            }
+        });
+        if (Environment.GetEnvironmentVariable(GameProcess.KeepPicturesVariable) is not null)
+            File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "camera-canvas.png"), picture!);
+
+        var shot = PngImage.Decode(picture!);
+        // The boxes' middles on the screen, by the camera's own projection.
+        var (near, far) = (Pixel(camera, new Vector3(-1f, 0f, 3f)), Pixel(camera, new Vector3(3f, 0f, 9f)));
+        var (nr, ng, nb) = PngImage.Rgb(shot[near.X, near.Y]);
+        Assert.True(nr > 200 && ng > 200 && nb > 200, $"The near box is tinted, {nr},{ng},{nb}: the canvas covers it.");
+        var (fr, fg, fb) = PngImage.Rgb(shot[far.X, far.Y]);
+        Assert.True(fr > fg + 60 && fg < 190, $"The far box shows untinted, {fr},{fg},{fb}: the canvas does not lie over it.");
+        var (br, bg, bb) = PngImage.Rgb(shot[10, 10]);
+        Assert.True(br > 60 && bg < 30 && bb < 30, $"The empty view's corner is {br},{bg},{bb}, not the canvas's red over black.");
+        // Its widgets lie where the camera's view lies on the screen, as an overlay's would: pointers find them there.
+        Assert.Equal(camera.PixelRect, panel.GetComponent<RectTransform>()!.ScreenRect);
+    }
+
+    /// <summary>Where a world point shows in the window, from its upper left.</summary>
+    private static (int X, int Y) Pixel(Camera camera, Vector3 world)
+    {
+        var clip = Vector4.Transform(new Vector4(world, 1f), camera.WorldToCameraMatrix * camera.ProjectionMatrix);
+        var view = camera.PixelRect;
+        return ((int)(view.X + ((clip.X / clip.W) + 1f) * view.Width / 2f), (int)(view.Height - ((clip.Y / clip.W) + 1f) * view.Height / 2f));
+    }
+}
