@@ -100,6 +100,8 @@ public sealed partial class VehichleWeapon
         bool reloadStarted = IsVehichleWeapon && SpendRound();
         if (BulletBuffer[0] is { Harmless: false })
             match.SpawnMultiBulletsOnNetwork(BulletBuffer!, (byte)pellets);
+        // Left in the buffer, the shot's bullets would hold their match, and its whole scene, after it ends.
+        Array.Clear(BulletBuffer, 0, pellets);
         Show(WeaponReadyUI, HasWeaponReadyUI, false);
         Heat += HeatUpSpeed;
         if (Heat >= 1)
