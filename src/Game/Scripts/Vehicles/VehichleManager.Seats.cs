@@ -96,10 +96,10 @@ public partial class VehichleManager
 
     public void RaiseVehichleExit() => OnVehichleExit?.Invoke();
 
-    /// <summary>The seated soldier is the one the match follows.</summary>
     /// <summary>The picture the enter button shows while this seat is offered.</summary>
     public object? Icon;
 
+    /// <summary>The seated soldier is the one the match follows.</summary>
     public bool SeatedIsTargetPlayer => HasOPC && OPC!.IsTargetPlayer;
 
     /// <summary>The seat's late step: a newly seated soldier sits down; a soldier who left lets the vehicle settle.</summary>
