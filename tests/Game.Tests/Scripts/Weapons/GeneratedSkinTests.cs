@@ -24,6 +24,8 @@ public sealed class GeneratedSkinTests : IDisposable
     private readonly EngineLoop _loop = new(new ManualClock());
     private readonly bool _readsBlocks = GraphicsDevice.SupportsDxt5;
     private readonly Constants _tables;
+    private readonly Constants? _own;
+    private readonly string _previousDataPath = Constants.PersistentDataPath;
     private readonly WeaponInfo _rifle;
     private readonly WeaponInfo.Skin _tiger;
 
@@ -33,15 +35,24 @@ public sealed class GeneratedSkinTests : IDisposable
         _loop.MakeCurrent();
         GraphicsDevice.SupportsDxt5 = true;
         WeaponSkinMaterials.Register(_loop.Assets);
-        _tables = _loop.Scenes.KeptScene.CreateObject("Constants").AddComponent<Constants>();
+        // The process's content component may still be an earlier test's: the skins go by the live one's tables and
+        // cache, so that one is used, its cache moved into this test's data folder.
+        if (Constants.Instance is null)
+            _own = _loop.Scenes.KeptScene.CreateObject("Constants").AddComponent<Constants>();
+        _tables = Constants.Instance!;
+        Constants.PersistentDataPath = Engine.Platform.Application.PersistentDataPath;
+        Directory.CreateDirectory(Constants.TextureCachePath);
         _rifle = _tables.weaponInfos.First(weapon => weapon.Name == "AR-4");
         _tiger = _rifle.Skins.First(skin => skin.Name == "Tiger");
     }
 
     public void Dispose()
     {
-        EngineObject.Destroy(_tables.SceneObject);
+        _tables.GeneratedGunSkins.Clear();
+        if (_own is not null)
+            EngineObject.Destroy(_own.SceneObject);
         _loop.Step(1f / 60);
+        Constants.PersistentDataPath = _previousDataPath;
         StreamedTextureHelper.Unload();
         GraphicsDevice.SupportsDxt5 = _readsBlocks;
         _data.Dispose();
