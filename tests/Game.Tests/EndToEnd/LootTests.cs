@@ -163,6 +163,28 @@ public sealed class LootTests : IDisposable
     }
 
     [Fact]
+    public void A_row_whose_item_the_room_no_longer_holds_leaves_the_panel_once_the_automatic_pick_up_asks_for_it()
+    {
+        var (local, server, room) = BothInTheMatch();
+        var match = GameManager.Instance!;
+        var tables = Configuration.Constants.Instance!;
+        ushort weaponId = (ushort)tables.weaponInfos.First(w => w.Ready && w.ValidSlots.SequenceEqual(new ushort[] { 4 })).ID;
+        server.weaponSlotOccupant[4] = CreateWeapon(server, 0, 0);
+        Server.RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
+        _client.StepUntil(() => local.weaponSlotOccupant[4].WeaponID == 0);
+        var gone = LayOut(room, OpenSpotBeside(match, local.Transform.Position, 6), ItemTypes.Weapon, weaponId, 30);
+        _client.StepUntil(() => match.Collectables.ContainsKey(gone.OBJID));
+        // The server lets it go without a word to the devices, as a message overtaken or lost would leave it.
+        room.DestroyItem(gone.OBJID);
+
+        // Needed, the row is asked for; the server answers that it is gone, and the row leaves.
+        MoveTo(local, match.Collectables[gone.OBJID].Transform.Position);
+        _client.StepUntil(() => match.Collectables_UI.Count == 1);
+        _client.StepUntil(() => !match.Collectables.ContainsKey(gone.OBJID) && match.Collectables_UI.Count == 0);
+        Assert.Equal(0, server.weaponSlotOccupant[4].WeaponID);
+    }
+
+    [Fact]
     public void A_closed_crate_in_reach_opens_by_itself_and_offers_what_the_server_put_in_it_on_both_devices()
     {
         var (local, _, room) = BothInTheMatch(weaponSpawns: true);

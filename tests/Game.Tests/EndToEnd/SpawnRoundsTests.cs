@@ -7,9 +7,9 @@ using static ServerBase;
 namespace Game.Tests.EndToEnd;
 
 /// <summary>
-/// A soldier comes into a bot match, and back after a respawn, with the spare rounds of every weapon of his loadout,
-/// whether the room keeps spare rounds on each weapon or in the backpack (where a throwable's always are), and the
-/// match's weapon buttons count them.
+/// A soldier comes into a bot match, and back after a respawn, with the spare rounds of his loadout's grenade and
+/// tactical item, whose spares are always the backpack's, and of his guns where the room keeps rounds on each weapon
+/// (a room keeping rounds apart leaves his guns their magazines); the grenade slot's button counts them.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
 public sealed class SpawnRoundsTests : IDisposable
@@ -21,17 +21,17 @@ public sealed class SpawnRoundsTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Every_loadout_weapon_comes_with_its_spare_rounds_in_each_life(bool inBuiltAmmo)
+    public void The_loadouts_throwables_and_a_rooms_own_gun_rounds_come_with_their_spares_in_each_life(bool inBuiltAmmo)
     {
         _client.EnterMatch(GameMode.TeamDeathMatch, rules: new RoomRules(InBuiltAmmo: inBuiltAmmo));
         var server = _client.Server.PlayerOf(HostClient)!;
         var local = PlayerControlls.Instance!;
         _client.StepUntil(() => local.Ready && !local.SwitchingWeapon);
-        AssertSpares(local, lifeNumber: 1);
+        AssertSpares(local, inBuiltAmmo, lifeNumber: 1);
 
         _client.Respawn(server, local);
         _client.Step(5);
-        AssertSpares(local, lifeNumber: 2);
+        AssertSpares(local, inBuiltAmmo, lifeNumber: 2);
         // The grenade slot's button counts the backpack's rounds of the grenade's kind: his spares.
         _client.Step(10);
         var buttons = _client.Game.Host.Loop.Scenes.FindObjectsOfType<WeaponsButton>(includeInactive: true).Where(b => b.AmmoInfo is not null).ToList();
@@ -40,12 +40,15 @@ public sealed class SpawnRoundsTests : IDisposable
         Assert.Equal(grenade.weaponClip.ToString(System.Globalization.CultureInfo.InvariantCulture), grenadeButton.AmmoInfo!.Content);
     }
 
-    private static void AssertSpares(PlayerControlls local, int lifeNumber)
+    private static void AssertSpares(PlayerControlls local, bool inBuiltAmmo, int lifeNumber)
     {
         var carried = local.weaponSlotOccupant.Where(w => w is { WeaponID: not 0, Info.weaponMaxClip: > 0 }).ToList();
         // A gun in each hand slot, a grenade and a tactical item.
-        Assert.True(carried.Count >= 4, $"Life {lifeNumber}: the soldier carries {carried.Count} weapons with spare rounds.");
+        Assert.True(carried.Count >= 4 && carried.Count(w => w.Info!.IsThrowable) >= 2, $"Life {lifeNumber}: the soldier carries {carried.Count} weapons with spare rounds.");
         foreach (var weapon in carried)
-            Assert.True(weapon.weaponClip == weapon.Info!.weaponMaxClip, $"Life {lifeNumber}: {weapon.Info.Name} has {weapon.weaponClip} spare rounds, not {weapon.Info.weaponMaxClip}.");
+        {
+            int spares = weapon.Info!.IsThrowable || inBuiltAmmo ? weapon.Info.weaponMaxClip : 0;
+            Assert.True(weapon.weaponClip == spares, $"Life {lifeNumber}: {weapon.Info.Name} has {weapon.weaponClip} spare rounds, not {spares}.");
+        }
     }
 }

@@ -108,8 +108,12 @@ public partial class ServerBase
             item = room.ItemsOnRoom.GetValueOrDefault(itemID);
         if (item is null)
         {
-            // Taken a moment before by another soldier, or an id the room never had: nothing to hand out.
+            // Taken a moment before by another soldier, or an id the room never had: nothing to hand out. The asker
+            // is told it is gone, or a row of it left in his pick-up panel would be asked for again and again.
             Funcs.LogWarning("Ignoring A Pick-Up Of Item " + itemID + " That The Room Does Not Hold From Connection " + client);
+            using var gone = MessageWriter.Create(2);
+            gone.Write(itemID);
+            Server.SendMessage(client, Message.Create(Tags.DestroyItem, gone));
             return;
         }
         if (!MayPickUp(sender!, room, picker, item))

@@ -136,17 +136,18 @@ public partial class ServerBase
             weapon.ApplyModifiers();
             slots[slot] = weapon;
         }
-        FillBackpackRounds(room, player);
+        GiveThrowableSpares(player);
         int first = Array.FindIndex(slots, ArmsRaceSlot, weapon => weapon.WeaponID != 0);
         player.currentWeaponSlot = first >= 0 ? (ushort)first : ArmsRaceSlot;
     }
 
     /// <summary>
-    /// A weapon's spare rounds are the backpack's rounds of its ammunition where the room keeps no rounds on the
-    /// weapons, and for a throwable always: a fresh life's backpack holds at least the spares its weapons come with,
-    /// as a purchase's does. Rounds it holds already stay, and a second life does not add the spares again.
+    /// A throwable's spare rounds are always the backpack's rounds of its ammunition: a fresh life's backpack holds at
+    /// least the spares its grenades and tactical items come with, as a gun's own spares do where the room keeps them
+    /// on the weapons. Rounds it holds already stay, and a second life does not add the spares again. A room keeping
+    /// rounds apart leaves a gun with its magazine alone: its spares are found in the match.
     /// </summary>
-    private static void FillBackpackRounds(Room room, Player player)
+    private static void GiveThrowableSpares(Player player)
     {
         var owed = new Dictionary<byte, int>();
         foreach (var weapon in player.weaponSlotOccupant)
@@ -154,7 +155,7 @@ public partial class ServerBase
             if (weapon.WeaponID == 0)
                 continue;
             var info = weapon.Info;
-            if (info.AmmoType == 0 || info.MaxClip == 0 || (room.UseInBuiltAmmo && !info.IsThrowable))
+            if (info.AmmoType == 0 || info.MaxClip == 0 || !info.IsThrowable)
                 continue;
             owed[info.AmmoType] = owed.GetValueOrDefault(info.AmmoType) + info.MaxClip;
         }

@@ -32,8 +32,12 @@ public partial class GameManager
                 ApplyWeaponState(reader, PlayersOnStage[reader.ReadUInt16()]);
                 return true;
             case Tags.DestroyItem:
+                // An item this device never had, or has already let go, needs nothing.
                 while (reader.Remaining > 0)
-                    RecycleItem(Collectables[reader.ReadUInt16()]);
+                {
+                    if (Collectables.TryGetValue(reader.ReadUInt16(), out var gone))
+                        RecycleItem(gone);
+                }
                 fixedLayout = false;
                 return true;
             case Tags.DiscardItem:

@@ -102,10 +102,10 @@ public partial class GameManager
         var local = PlayerControlls.Instance;
         foreach (var row in Collectables_UI)
         {
-            if (!Collectables.TryGetValue(row.ItemID, out var item))
-                continue;
+            // A row whose item has gone is needed no more: taken first, it would be asked for again and again.
             row.Important = false;
-            row.Important = local is not null && Needs(local, item);
+            if (Collectables.TryGetValue(row.ItemID, out var item))
+                row.Important = local is not null && Needs(local, item);
         }
         Collectables_UI.Sort(CompareImportantCollectables);
         foreach (var row in Collectables_UI)
