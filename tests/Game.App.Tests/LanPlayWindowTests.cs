@@ -21,19 +21,19 @@ public class LanPlayWindowTests
     private const string FirstHostRowAt = "640,318";
 
     // The connecting panel's address field and its "Join" button, 356 below the panel's top.
-    private const string PanelAddressAt = "565,478", PanelJoinAt = "810,478";
+    internal const string PanelAddressAt = "565,478", PanelJoinAt = "810,478";
 
     // The main menu's local-network box at the lower right: the address field and "Connect".
-    private const string MenuAddressAt = "1085,457", MenuConnectAt = "1085,507";
+    internal const string MenuAddressAt = "1085,457", MenuConnectAt = "1085,507";
 
     // The main menu's note for a player's first visit: its "OK".
-    private const string WelcomeOkAt = "640,433";
+    internal const string WelcomeOkAt = "640,433";
 
     // The demo advert that follows a match left while it runs: its "Close" (320 by 44, 80 below the middle).
-    private const string AdvertCloseAt = "640,440";
+    internal const string AdvertCloseAt = "640,440";
 
     // The match's pause panel: "Leave Match".
-    private const string LeaveMatchAt = "460,440";
+    internal const string LeaveMatchAt = "460,440";
 
     [Fact]
     public async Task A_second_copy_finds_the_hosts_bot_match_by_searching_the_network_and_plays_in_it()
@@ -171,7 +171,7 @@ public class LanPlayWindowTests
     private static string[] PlayerLines(string output) =>
         [.. output.Split('\n').Where(line => line.StartsWith(LocalSoldierState.PlayerLinePrefix, StringComparison.Ordinal))];
 
-    private static bool IsMatchScene(string line) =>
+    internal static bool IsMatchScene(string line) =>
         line.StartsWith(Program.SceneLinePrefix, StringComparison.Ordinal) && line[Program.SceneLinePrefix.Length..].Trim() is not ("Boot" or "Preload" or "MainMenu");
 
     private static string Shots(DirectoryInfo folder, string name, int first, int last, int every) =>
@@ -180,7 +180,7 @@ public class LanPlayWindowTests
 
     // Two ports no other program holds now: the host's game port and its discovery port, so that the run keeps to
     // its own host beside other runs on the machine.
-    private static string FreePorts()
+    internal static string FreePorts()
     {
         using var game = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         using var discovery = new UdpClient(new IPEndPoint(IPAddress.Any, 0));

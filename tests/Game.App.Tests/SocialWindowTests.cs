@@ -13,17 +13,17 @@ public class SocialWindowTests
     private const string FriendName = "Rook";
 
     // At 1280x720 the play column's top is at y 112; Inbox and Friends are its sixth and seventh rows.
-    private const string InboxButton = "194,494", FriendsButton = "194,544";
+    internal const string InboxButton = "194,494", FriendsButton = "194,544";
 
     // A page (900 by 600) centres 32 below the middle: its top-left corner at 190, 92.
-    private const string Back = "986,130", LeaderboardTab = "964,182", FirstRowProfile = "835,300";
-    private const string FirstMessage = "300,244", Claim = "970,630";
-    private const string MyProfile = "802,130", PictureField = "524,646", SetPicture = "956,646";
-    private const string ChatStrip = "1086,250", ChatField = "412,646", Send = "702,646";
+    internal const string Back = "986,130", LeaderboardTab = "964,182", FirstRowProfile = "835,300";
+    internal const string FirstMessage = "300,244", Claim = "970,630";
+    internal const string MyProfile = "802,130", PictureField = "524,646", SetPicture = "956,646";
+    internal const string ChatStrip = "1086,250", ChatField = "412,646", Send = "702,646";
 
     // The quick match; in it, Tab holds the score board, and Escape opens the pause panel (420 by 252, centred), whose
     // Friends is the right half of its second row.
-    private const string PlayButton = "194,226", PauseFriends = "735,384";
+    internal const string PlayButton = "194,226", PauseFriends = "735,384";
 
     private const int FriendsShot = 840, FriendProfileShot = 920, LeaderboardShot = 1040, InboxShot = 1220, OwnProfileShot = 1420, ChatShot = 1620,
         ScoreBoardShot = 2360, MatchFriendsShot = 2460, UnreadShot = 1100, ClaimShot = 1150;
@@ -180,5 +180,5 @@ public class SocialWindowTests
 
     private static bool IsRed(uint pixel) => PngImage.Rgb(pixel) is var (r, g, b) && r > 200 && g < 60 && b < 60;
 
-    private static bool IsOrangeRed(uint pixel) => PngImage.Rgb(pixel) is var (r, g, b) && r > 200 && g < 110 && b < 60;
+    internal static bool IsOrangeRed(uint pixel) => PngImage.Rgb(pixel) is var (r, g, b) && r > 200 && g < 110 && b < 60;
 }
