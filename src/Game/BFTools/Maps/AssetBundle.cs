@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Text;
 
 namespace BFTools;
@@ -88,7 +87,7 @@ public sealed class AssetBundle
     {
         ArgumentNullException.ThrowIfNull(src);
         var bundle = new AssetBundle();
-        var reader = new Reader(src);
+        var reader = new LittleEndianReader(src, "container");
         bundle.ReadHeader(reader);
         bundle.ReadBlocksInfoAndDirectory(reader);
         bundle.ReadBlocks(reader);
@@ -103,7 +102,7 @@ public sealed class AssetBundle
         // Data without a closing zero carries no signature at all.
         if (data.AsSpan().IndexOf((byte)0) < 0)
             return FileType.ResourceFile;
-        return ReadNullTerminatedString(new Reader(data)) switch
+        return ReadNullTerminatedString(new LittleEndianReader(data, "container")) switch
         {
             WebBundleSignature or RawBundleSignature => FileType.BundleFile,
             WebDataSignature => FileType.WebFile,
@@ -174,7 +173,7 @@ public sealed class AssetBundle
         return w.ToArray();
     }
 
-    private void ReadHeader(Reader reader)
+    private void ReadHeader(LittleEndianReader reader)
     {
         string signature = ReadNullTerminatedString(reader);
         uint version = reader.UInt();
@@ -184,9 +183,9 @@ public sealed class AssetBundle
             reader.ULong(), reader.UInt(), reader.UInt(), reader.UInt());
     }
 
-    private void ReadBlocksInfoAndDirectory(Reader reader)
+    private void ReadBlocksInfoAndDirectory(LittleEndianReader reader)
     {
-        var stored = reader.Take(Header.CompressedBlocksInfoSize, "directory");
+        var stored = Take(reader, Header.CompressedBlocksInfoSize, "directory");
         ParseBlockInfo(DecompressBlockInfo(stored));
     }
 
@@ -194,7 +193,7 @@ public sealed class AssetBundle
     public void ParseBlockInfo(byte[] blocksInfo)
     {
         ArgumentNullException.ThrowIfNull(blocksInfo);
-        var reader = new Reader(blocksInfo);
+        var reader = new LittleEndianReader(blocksInfo, "container");
         int blockCount = reader.Count(BlockBytes, "storage blocks");
         for (int i = 0; i < blockCount; i++)
         {
@@ -209,11 +208,16 @@ public sealed class AssetBundle
     }
 
     // The blocks follow the directory one after another; each must lie wholly inside the data.
-    private void ReadBlocks(Reader reader)
+    private void ReadBlocks(LittleEndianReader reader)
     {
         foreach (var block in BlockInfos)
-            LZ4Decompress(reader.Take(block.CompressedSize, "storage block"));
+            LZ4Decompress(Take(reader, block.CompressedSize, "storage block"));
     }
+
+    // A stored length is unsigned: one past what is left is refused before it could turn negative as a count.
+    private static byte[] Take(LittleEndianReader reader, uint count, string what) => count > reader.Remaining
+        ? throw new InvalidDataException($"The container's {what} claims {count} bytes with {reader.Remaining} left.")
+        : reader.Take((int)count).ToArray();
 
     private void ReadFiles(byte[] src)
     {
@@ -232,53 +236,12 @@ public sealed class AssetBundle
     /// <summary>Our containers are stored uncompressed: a block's stored bytes are the bytes.</summary>
     public static byte[] LZ4Decompress(byte[] block) => block;
 
-    private static string ReadNullTerminatedString(Reader reader)
+    private static string ReadNullTerminatedString(LittleEndianReader reader)
     {
         var text = new StringBuilder();
         for (byte b = reader.Byte(); b != 0; b = reader.Byte())
             text.Append((char)b);
         return text.ToString();
-    }
-
-    private sealed class Reader(byte[] data)
-    {
-        private int _position;
-
-        private int Remaining => data.Length - _position;
-
-        private ReadOnlySpan<byte> Span(int count)
-        {
-            if (count > Remaining)
-                throw new InvalidDataException($"The container ends {count - Remaining} bytes early.");
-            var span = data.AsSpan(_position, count);
-            _position += count;
-            return span;
-        }
-
-        public byte[] Take(uint count, string what) => count > Remaining
-            ? throw new InvalidDataException($"The container's {what} claims {count} bytes with {Remaining} left.")
-            : Span((int)count).ToArray();
-
-        /// <summary>A count read from the data, believed only when that many elements of the smallest size fit in what is left.</summary>
-        public int Count(int minElementBytes, string what)
-        {
-            int count = Int();
-            if (count < 0 || (long)count * minElementBytes > Remaining)
-                throw new InvalidDataException($"The container claims {count} {what} with {Remaining} bytes left.");
-            return count;
-        }
-
-        public byte Byte() => Span(1)[0];
-
-        public ushort UShort() => BinaryPrimitives.ReadUInt16LittleEndian(Span(sizeof(ushort)));
-
-        public int Int() => BinaryPrimitives.ReadInt32LittleEndian(Span(sizeof(int)));
-
-        public uint UInt() => BinaryPrimitives.ReadUInt32LittleEndian(Span(sizeof(uint)));
-
-        public long Long() => BinaryPrimitives.ReadInt64LittleEndian(Span(sizeof(long)));
-
-        public ulong ULong() => BinaryPrimitives.ReadUInt64LittleEndian(Span(sizeof(ulong)));
     }
 
     // Little-endian, as BinaryWriter always writes.
