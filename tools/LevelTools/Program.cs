@@ -19,7 +19,7 @@ return args.FirstOrDefault() switch
     "bake-probes" when args.Length >= 2 => BakeProbes(args),
     "tetrahedralize" when args.Length >= 2 => Tetrahedralize(args[1]),
     "optimize-probes" when args.Length >= 2 => OptimizeProbes(args),
-    _ => Fail(Usage + "\n" + AuthoringCommands.Usage + BundleCommands.Usage),
+    _ => Fail(Usage + "\n" + AuthoringCommands.Usage + "\n" + BundleCommands.Usage),
 };
 
 // Writes the map's walkable surface and a square grid over it as mesh files, to build obstacle colliders from.
