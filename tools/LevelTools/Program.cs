@@ -11,13 +11,15 @@ const string Usage = """
 
 if (args.Length > 0 && AuthoringCommands.Handles(args[0]))
     return AuthoringCommands.Run(args);
+if (args.Length > 0 && BundleCommands.Handles(args[0]))
+    return BundleCommands.Run(args);
 return args.FirstOrDefault() switch
 {
     "colliders" when args.Length >= 3 => Colliders(args),
     "bake-probes" when args.Length >= 2 => BakeProbes(args),
     "tetrahedralize" when args.Length >= 2 => Tetrahedralize(args[1]),
     "optimize-probes" when args.Length >= 2 => OptimizeProbes(args),
-    _ => Fail(Usage + "\n" + AuthoringCommands.Usage),
+    _ => Fail(Usage + "\n" + AuthoringCommands.Usage + "\n" + BundleCommands.Usage),
 };
 
 // Writes the map's walkable surface and a square grid over it as mesh files, to build obstacle colliders from.

@@ -445,40 +445,9 @@ public static class MeshFileCodec
         }
     }
 
-    private sealed class Reader(byte[] data)
+    private sealed class Reader(byte[] data) : LittleEndianReader(data, "mesh")
     {
-        private int _position;
-
-        public int Remaining => data.Length - _position;
-
-        /// <summary>A count read from the file, refused when the elements it promises cannot fit in what is left.</summary>
-        public int Count(int elementBytes) => Check(Int(), elementBytes);
-
-        public int Check(int count, int elementBytes)
-        {
-            if (count < 0 || (long)count * elementBytes > Remaining)
-                throw new InvalidDataException($"The mesh claims {count} elements of {elementBytes} bytes with {Remaining} bytes left.");
-            return count;
-        }
-
-        private ReadOnlySpan<byte> Take(int count)
-        {
-            if (count > Remaining)
-                throw new InvalidDataException($"The mesh ends {count - Remaining} bytes early.");
-            var span = data.AsSpan(_position, count);
-            _position += count;
-            return span;
-        }
-
-        public byte Byte() => Take(1)[0];
-
         public bool Flag() => Byte() != 0;
-
-        public ushort UShort() => BinaryPrimitives.ReadUInt16LittleEndian(Take(sizeof(ushort)));
-
-        public int Int() => BinaryPrimitives.ReadInt32LittleEndian(Take(sizeof(int)));
-
-        public float Float() => BinaryPrimitives.ReadSingleLittleEndian(Take(sizeof(float)));
 
         public Vector2 Vector2() => new(Float(), Float());
 
