@@ -56,6 +56,39 @@ public class ReadableCopiesWindowTests
     }
 
     [Fact]
+    public void A_cube_drawn_on_the_card_is_read_back_face_by_face_the_right_way_up()
+    {
+        using var stage = new BlackStage();
+        const int size = 8;
+        var cube = new CubeRenderTexture(size, "Drawn cube");
+        // Each face its own pair of colours: its top half lighter than its bottom, so a face turned over shows.
+        static Color Top(int face) => new(0.1f + (0.15f * face), 0.9f, 0.2f);
+        static Color Bottom(int face) => new(0.1f + (0.15f * face), 0.1f, 0.8f);
+        Cubemap? read = null;
+        stage.InFrame(() =>
+        {
+            for (int face = 0; face < Cubemap.FaceCount; face++)
+            {
+                var picture = new Texture2D(size, size, "Face picture");
+                picture.Fill((_, y) => y >= size / 2 ? Top(face) : Bottom(face));
+                Graphics.Blit(picture, cube.Face(face));
+            }
+            read = BFModUtility.ToCubemap(cube);
+            cube.Release();
+        });
+
+        Assert.Equal(("Drawn cube", size), (read!.Name, read.Width));
+        for (int face = 0; face < Cubemap.FaceCount; face++)
+        {
+            var (top, bottom) = (read.Face(face).GetPixel(3, size - 1), read.Face(face).GetPixel(3, 0));
+            Assert.True(Near(top, Top(face)) && Near(bottom, Bottom(face)), $"Face {face} reads {top} at its top and {bottom} at its bottom.");
+        }
+    }
+
+    private static bool Near(Color read, Color drawn) =>
+        MathF.Abs(read.R - drawn.R) < 0.02f && MathF.Abs(read.G - drawn.G) < 0.02f && MathF.Abs(read.B - drawn.B) < 0.02f;
+
+    [Fact]
     public void A_transparent_capture_keeps_the_opaque_solid_the_glass_half_clear_and_the_background_clear()
     {
         using var stage = new BlackStage();

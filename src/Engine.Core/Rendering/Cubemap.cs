@@ -64,10 +64,18 @@ public sealed class Cubemap : Texture
     {
         var copy = new Cubemap(Width, name);
         for (int face = 0; face < FaceCount; face++)
-        {
-            _faces[face].Pixels.CopyTo(copy._faces[face].Pixels, 0);
-            copy._faces[face].Apply();
-        }
+            copy.SetFace(face, _faces[face]);
         return copy;
+    }
+
+    /// <summary>Makes <paramref name="face"/>'s pixels those of <paramref name="picture"/>, a square of the cube's size.</summary>
+    public void SetFace(int face, Texture2D picture)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        var target = _faces[face];
+        if ((picture.Width, picture.Height) != (target.Width, target.Height))
+            throw new ArgumentException($"A face of '{Name}' is {target.Width} × {target.Height} pixels; '{picture.Name}' is {picture.Width} × {picture.Height}.", nameof(picture));
+        picture.Pixels.CopyTo(target.Pixels, 0);
+        target.Apply();
     }
 }

@@ -49,6 +49,9 @@ public sealed class ReflectionProbe : Component
         _renderAsked = true;
     }
 
+    // A probe refreshed on awake renders once, in its first update.
+    protected override void Start() => _renderAsked |= RefreshMode == ReflectionProbeRefreshMode.OnAwake;
+
     protected override void Update()
     {
         if (!_renderAsked && RefreshMode != ReflectionProbeRefreshMode.EveryFrame)

@@ -47,6 +47,27 @@ public class ReflectionProbeTests
         Assert.Equal(settings.SkyHorizonColor, rendered.Face(3).GetPixel(4, 4), ColourComparer);
     }
 
+    [Theory]
+    [InlineData(ReflectionProbeRefreshMode.OnAwake, 1)]
+    [InlineData(ReflectionProbeRefreshMode.EveryFrame, 3)]
+    [InlineData(ReflectionProbeRefreshMode.ViaScripting, 0)]
+    public void A_probe_unasked_renders_once_on_awake_every_frame_or_never_by_its_refresh_mode(ReflectionProbeRefreshMode refresh, int renders)
+    {
+        var loop = new EngineLoop(new ManualClock());
+        var probe = loop.Scenes.ActiveScene.CreateObject("Probe").AddComponent<ReflectionProbe>();
+        (probe.RefreshMode, probe.Resolution) = (refresh, 2);
+        var seen = new HashSet<Cubemap>(ReferenceEqualityComparer.Instance);
+
+        for (int frame = 0; frame < 3; frame++)
+        {
+            loop.Step(1f / 60f);
+            if (probe.Texture is { } texture)
+                seen.Add(texture);
+        }
+
+        Assert.Equal(renders, seen.Count);
+    }
+
     [Fact]
     public void A_probe_cleared_to_a_colour_renders_that_colour_all_round_and_one_of_scene_objects_is_refused()
     {

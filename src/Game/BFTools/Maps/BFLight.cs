@@ -86,7 +86,7 @@ public sealed partial class BFRenderSettings
     public float flareFadeSpeed;
 }
 
-public sealed class BFReflectionProbe
+public sealed partial class BFReflectionProbe
 {
     public int clearFlags;
     public bool boxProjection;

@@ -53,7 +53,7 @@ public static partial class BFModUtility
     /// </summary>
     /// <exception cref="IOException">The converter failed.</exception>
     private static Texture2D? LoadEXR(byte[] file, string name, int maxSide, int maxBytes) =>
-        LoadWithConverter(file, ".exr", "oiiotool.exe", FindOiiotool(), ConvertToPngWithOiiotool, name, maxSide, maxBytes);
+        LoadWithConverter(file, ".exr", "oiiotool.exe", OiiotoolPath, ConvertToPngWithOiiotool, name, maxSide, maxBytes);
 
     /// <summary>
     /// A DDS picture, converted to PNG by its converter program; none, with one error, when there is no converter
@@ -61,7 +61,7 @@ public static partial class BFModUtility
     /// </summary>
     /// <exception cref="IOException">The converter failed.</exception>
     public static Texture2D? LoadDDS(byte[] file, string name, int maxSide = PictureCheck.MaxSide, int maxBytes = PictureCheck.MaxBytes) =>
-        LoadWithConverter(file, ".dds", "texconv.exe", FindTexconv(), ConvertToPngWithTexconv, name, maxSide, maxBytes);
+        LoadWithConverter(file, ".dds", "texconv.exe", TexconvPath, ConvertToPngWithTexconv, name, maxSide, maxBytes);
 
     /// <summary>Four bytes "DDS " that begin every DDS file.</summary>
     public static bool CheckIfDDS(ReadOnlySpan<byte> file) => file.Length > 4 && file[..4].SequenceEqual("DDS "u8);
@@ -154,6 +154,21 @@ public static partial class BFModUtility
     }
 
     private static readonly TimeSpan ConverterTimeout = TimeSpan.FromMinutes(1);
+
+    /// <summary>"texconv.exe", looked up once per run with <see cref="OiiotoolPath"/>; none when it is not there.</summary>
+    public static string? TexconvPath => ConverterPrograms.Texconv;
+
+    /// <summary>"oiiotool.exe", looked up once per run with <see cref="TexconvPath"/>; none when it is not there.</summary>
+    public static string? OiiotoolPath => ConverterPrograms.Oiiotool;
+
+    // Both programs are looked for together the first time either is asked for, so a missing one is reported once
+    // a run, not at every picture loaded.
+    private static class ConverterPrograms
+    {
+        internal static readonly string? Texconv, Oiiotool;
+
+        static ConverterPrograms() => (Texconv, Oiiotool) = (FindTexconv(), FindOiiotool());
+    }
 
     /// <summary>
     /// The EXR converter, "oiiotool.exe", as the first file of that name under the running program's own folder (never

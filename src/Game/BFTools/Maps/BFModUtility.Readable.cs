@@ -71,4 +71,18 @@ public static partial class BFModUtility
             (copy.Face(face).Name, copy.Face(face).FilterMode) = (source.Name + face, source.FilterMode);
         return copy;
     }
+
+    /// <summary>
+    /// A new readable cube map of <paramref name="source"/>'s pixels, named as it is: each face read back from the
+    /// graphics card through a temporary target with point filtering, the face pictures let go once copied.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No window's renderer is there to read the faces from.</exception>
+    public static Cubemap ToCubemap(CubeRenderTexture source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var cube = new Cubemap(source.Width, source.Name) { FilterMode = source.FilterMode };
+        for (int face = 0; face < Cubemap.FaceCount; face++)
+            cube.SetFace(face, GetReadable(source.Face(face), source.Width, source.Width));
+        return cube;
+    }
 }

@@ -68,6 +68,7 @@ public sealed partial class BFGameObject
         if (lodGroup is not null)
             placed.AddComponent<LodGroup>();
         light?.Load(placed.AddComponent<Light>());
+        reflectionProbe?.Load(placed.AddComponent<ReflectionProbe>());
         terrain?.Load(placed.AddComponent<Terrain>(), map);
         terrainCollider?.Load(placed.AddComponent<TerrainCollider>(), map);
         if (placeHolder is { } holder)
@@ -189,6 +190,40 @@ public sealed partial class BFRenderSettings
             yield return null;
         settings.CustomReflection = BFModUtility.GetReadable(probe.Texture);
         probe.SceneObject.SetActive(false);
+    }
+}
+
+public sealed partial class BFReflectionProbe
+{
+    private const int ClearToSolidColour = 2, ModeRealtime = 1, ModeCustom = 2, RefreshEveryFrame = 1, RefreshViaScripting = 2;
+
+    private const int LargestResolution = 2048;
+
+    /// <summary>
+    /// Sets what our probe holds: its mode, refresh mode, background and its colour, culling mask and face size. A
+    /// face size outside 1 to 2048 pixels, which no probe can render, keeps the probe's own. Our probe renders its
+    /// background alone, so its placement, blending, clipping and baked picture stay in the record.
+    /// </summary>
+    public void Load(ReflectionProbe probe)
+    {
+        ArgumentNullException.ThrowIfNull(probe);
+        probe.ClearFlags = clearFlags == ClearToSolidColour ? CameraClearFlags.SolidColor : CameraClearFlags.Sky;
+        probe.Mode = mode switch
+        {
+            ModeRealtime => ReflectionProbeMode.Realtime,
+            ModeCustom => ReflectionProbeMode.Custom,
+            _ => ReflectionProbeMode.Baked,
+        };
+        probe.RefreshMode = refreshMode switch
+        {
+            RefreshEveryFrame => ReflectionProbeRefreshMode.EveryFrame,
+            RefreshViaScripting => ReflectionProbeRefreshMode.ViaScripting,
+            _ => ReflectionProbeRefreshMode.OnAwake,
+        };
+        probe.BackgroundColor = backgroundColor;
+        probe.CullingMask = cullingMask;
+        if (resolution is >= 1 and <= LargestResolution)
+            probe.Resolution = resolution;
     }
 }
 

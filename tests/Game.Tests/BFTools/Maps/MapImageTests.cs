@@ -139,13 +139,23 @@ public sealed class MapImageTests : IDisposable
     }
 
     [Fact]
-    public void Exr_file_without_its_converter_gives_none_with_the_converter_named()
+    public void Converter_programs_are_looked_for_once_a_run_and_a_missing_one_is_named_there()
     {
         var log = new LogCapture();
         using (Log.RedirectThread(log))
-            Assert.Null(BFModUtility.TryLoadImage([0x76, 0x2F, 0x31, 0x01, 0, 0, 0, 0], "light"));
+            Assert.Null(BFModUtility.FindProgram(AppContext.BaseDirectory, "oiiotool.exe"));
+        Assert.Equal(["oiiotool.exe not found in the working directory or its subfolders."], log.Entries.Select(e => e.Message));
 
-        Assert.Equal(["oiiotool.exe not found in the working directory or its subfolders.", "oiiotool.exe not found."], log.Entries.Select(e => e.Message));
+        // The run's own lookup was made once, before any picture here: loads after it only name the missing program.
+        Assert.Equal((null, null), (BFModUtility.TexconvPath, BFModUtility.OiiotoolPath));
+        var loads = new LogCapture();
+        using (Log.RedirectThread(loads))
+        {
+            Assert.Null(BFModUtility.TryLoadImage([0x76, 0x2F, 0x31, 0x01, 0, 0, 0, 0], "light"));
+            Assert.Null(BFModUtility.TryLoadImage([0x76, 0x2F, 0x31, 0x01, 0, 0, 0, 0], "light"));
+            Assert.Null(BFModUtility.LoadDDS([0x44, 0x44, 0x53, 0x20, 0x7C, 0, 0, 0], "crate"));
+        }
+        Assert.Equal(["oiiotool.exe not found.", "oiiotool.exe not found.", "texconv.exe not found."], loads.Entries.Select(e => e.Message));
     }
 
     [Theory]
@@ -185,16 +195,6 @@ public sealed class MapImageTests : IDisposable
     [InlineData(new byte[] { 0x44, 0x44, 0x53, 0x21, 0x7C }, false)]
     public void Dds_files_are_told_by_their_first_four_bytes(byte[] file, bool dds) =>
         Assert.Equal(dds, BFModUtility.CheckIfDDS(file));
-
-    [Fact]
-    public void Dds_file_without_its_converter_gives_none_with_the_converter_named()
-    {
-        var log = new LogCapture();
-        using (Log.RedirectThread(log))
-            Assert.Null(BFModUtility.LoadDDS([0x44, 0x44, 0x53, 0x20, 0x7C, 0, 0, 0], "crate"));
-
-        Assert.Equal(["texconv.exe not found in the working directory or its subfolders.", "texconv.exe not found."], log.Entries.Select(e => e.Message));
-    }
 
     [Fact]
     public void Dds_file_is_handed_to_its_converter_as_png_into_the_output_folder()

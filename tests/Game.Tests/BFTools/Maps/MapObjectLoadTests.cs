@@ -56,7 +56,39 @@ public class MapObjectLoadTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         { "a mesh renderer gets a filter for its mesh", new BFGameObject { meshRenderer = new() },
             o => o.GetComponents<MeshRenderer>().Length + o.GetComponents<MeshFilter>().Length, 2 },
         { "a level-of-detail group waits for its levels", new BFGameObject { lodGroup = new() }, o => o.GetComponent<LodGroup>()!.LodCount, 0 },
+        { "a reflection probe", new BFGameObject { reflectionProbe = new() }, o => o.GetComponents<ReflectionProbe>().Length, 1 },
     };
+
+    // Stored values as map files hold them: clear flags 1 sky, 2 solid colour; mode 0 baked, 1 real-time, 2 custom;
+    // refresh 0 on awake, 1 every frame, 2 when asked.
+    public static TheoryData<string, BFReflectionProbe, ReflectionProbeMode, ReflectionProbeRefreshMode, CameraClearFlags, int> Probes => new()
+    {
+        { "a real-time probe rendered every frame over the sky", new() { mode = 1, refreshMode = 1, clearFlags = 1, resolution = 64 },
+            ReflectionProbeMode.Realtime, ReflectionProbeRefreshMode.EveryFrame, CameraClearFlags.Sky, 64 },
+        { "a custom probe over a solid colour, rendered when asked", new() { mode = 2, refreshMode = 2, clearFlags = 2, resolution = 256 },
+            ReflectionProbeMode.Custom, ReflectionProbeRefreshMode.ViaScripting, CameraClearFlags.SolidColor, 256 },
+        { "a baked probe of no size keeps the probe's own", new() { mode = 0, refreshMode = 0, clearFlags = 1, resolution = 0 },
+            ReflectionProbeMode.Baked, ReflectionProbeRefreshMode.OnAwake, CameraClearFlags.Sky, 128 },
+        { "a probe larger than any renders keeps the probe's own", new() { mode = 1, refreshMode = 1, clearFlags = 2, resolution = 1 << 20 },
+            ReflectionProbeMode.Realtime, ReflectionProbeRefreshMode.EveryFrame, CameraClearFlags.SolidColor, 128 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Probes))]
+    public void Reflection_probe_record_sets_the_probe_and_a_real_time_one_renders_its_background(string what, BFReflectionProbe record,
+        ReflectionProbeMode mode, ReflectionProbeRefreshMode refresh, CameraClearFlags clear, int resolution)
+    {
+        var loop = new EngineLoop(new ManualClock());
+        record.backgroundColor = new Engine.UI.Color(0.2f, 0.6f, 0.4f);
+        var probe = new BFGameObject { Name = "Probe", reflectionProbe = record }.Load(loop.Scenes.ActiveScene, new BFMap()).GetComponent<ReflectionProbe>()!;
+
+        Assert.True((mode, refresh, clear, resolution) == (probe.Mode, probe.RefreshMode, probe.ClearFlags, probe.Resolution), what);
+        Assert.True(record.backgroundColor == probe.BackgroundColor, what);
+        loop.Step(2, 1f / 60f);
+        if (refresh == ReflectionProbeRefreshMode.EveryFrame)
+            Assert.True(probe.Texture is { } cube && cube.Width == resolution
+                && (clear == CameraClearFlags.Sky || cube.Face(0).GetPixel(0, 0) is { G: > 0.55f and < 0.65f }), what);
+    }
 
     private static BFBoxCollider Box => new() { size = Vector3.One };
 
