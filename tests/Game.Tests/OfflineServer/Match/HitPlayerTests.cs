@@ -266,6 +266,27 @@ public sealed class HitPlayerTests : IDisposable
     }
 
     [Theory]
+    // A round from slot 2, which holds weapon 1; from world object 9 of spawnable template 7; from a vehicle of
+    // kind 4: the knock-down keeps the hit type and the id the kill feed names the cause by.
+    [InlineData(BulletSpwanType.PlayerBullet, "00" + "0001")]
+    [InlineData(BulletSpwanType.ObjectBullet, "05" + "0007")]
+    [InlineData(BulletSpwanType.VehichleBullet, "01" + "0004")]
+    public void A_knock_down_keeps_its_cause_by_the_weapon_the_template_or_the_vehicle_kind(byte spawnType, string cause)
+    {
+        _match.Room.KnockDown = true;
+        MatchRoom.Arm(_match.Second);
+        var source = _match.Room.AddObject(_match.Second.UID, 7, 0);
+        _match.Host.Health = 0.3f;
+        var round = new Bullet { bulletSpwanType = spawnType, OwnerRUID = 2, AmmoInfoID = 1, WeaponSlot = 2, VehichleKind = 4, ObjectOBJID = source.OBJID };
+
+        Server.ProcessBulletHit(round, new BulletHit { ObjectType = ObjectTypes.Player, ID = 1, DamageMult = 1f }, _match.Room);
+
+        Assert.True(_match.Host.KnockedDown);
+        // user id 00000064 | knocked down 01 | the cause's type and id
+        Assert.Contains((Tags.RpcKnockDown, "00000064" + "01" + cause), _match.Received());
+    }
+
+    [Theory]
     // health 3 → 255; armour travels as min(value, 5) × 51
     [InlineData(3f, 4f, "FF", "CC")]
     [InlineData(1f, 0.5f, "55", "19")]
