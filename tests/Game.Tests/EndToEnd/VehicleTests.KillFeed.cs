@@ -24,7 +24,7 @@ public sealed partial class VehicleTests
     private const float ChestHeight = 1.3f;
 
     /// <summary>What the newest row of this device's kill feed shows as the cause, with the victim's name.</summary>
-    private static (string Cause, string Victim) NewestKill()
+    internal static (string Cause, string Victim) NewestKill()
     {
         var row = GameManager.Instance!.FragInfoCache.Where(f => f.gameObject.ActiveSelf).OrderBy(f => f.gameObject.Transform.GetSiblingIndex()).FirstOrDefault();
         return row is null ? ("", "") : (row.WeaponName.Content, row.VictimName.Content);

@@ -77,7 +77,7 @@ public partial class ServerBase
             case HitTypes.Weapon or HitTypes.Meele:
                 if (attacker is null)
                     return 0f;
-                var weapon = hitTypeID < attacker.weaponSlotOccupant.Length ? attacker.weaponSlotOccupant[hitTypeID] : attacker.currentWeapon;
+                var weapon = WeaponInSlot(attacker, hitTypeID);
                 if (weapon.WeaponID >= Tables.WeaponInfos.Length)
                     return 0f;
                 var info = weapon.Info;
@@ -90,6 +90,23 @@ public partial class ServerBase
                 return float.PositiveInfinity;
         }
     }
+
+    /// <summary>The weapon a soldier's hit names by its slot; the current one for a slot he lacks.</summary>
+    private static PlayerWeapon WeaponInSlot(Player attacker, ushort slot) =>
+        slot < attacker.weaponSlotOccupant.Length ? attacker.weaponSlotOccupant[slot] : attacker.currentWeapon;
+
+    /// <summary>
+    /// The id a knock-down keeps for the kill feed, which names a knocked-down soldier's death by it: a soldier's
+    /// weapon by its weapon-table id (the hit names only its slot, which may hold another weapon by the kill), a
+    /// firing object by its spawnable template (the object may be gone by then), any other cause by the hit's own
+    /// id (a vehicle's kind, an explosion's weapon).
+    /// </summary>
+    private static ushort KnockDownCauseID(Room room, Player? attacker, byte hitType, ushort hitTypeID) => hitType switch
+    {
+        HitTypes.Weapon or HitTypes.Meele => attacker is null ? (ushort)0 : WeaponInSlot(attacker, hitTypeID).WeaponID,
+        HitTypes.RemoteWeapon => room.FindObjectByOBJID(hitTypeID) is { } source ? unchecked((ushort)source.SpawnIndex) : (ushort)0,
+        _ => hitTypeID,
+    };
 
     /// <summary>Players of one team in a team room; nobody is the team mate of himself here.</summary>
     private static bool AreTeamMates(Room room, Player a, Player b) => a != b && room.IsTeamMatch && a.Team == b.Team;

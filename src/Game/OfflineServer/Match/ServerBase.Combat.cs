@@ -57,7 +57,7 @@ public partial class ServerBase
         if (victim.Health <= 0f)
             outcome = MayKnockDown(room, victim, hitType, forceDeath) ? HitOutcome.KnockedDown : HitOutcome.Killed;
         if (outcome == HitOutcome.KnockedDown)
-            KnockDown(victim, hitType, hitTypeID);
+            KnockDown(victim, hitType, KnockDownCauseID(room, attacker, hitType, hitTypeID));
         else if (outcome == HitOutcome.Killed)
             Kill(room, attacker, victim, colliderIndex == CriticalCollider);
 

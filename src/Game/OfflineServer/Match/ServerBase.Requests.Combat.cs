@@ -135,7 +135,7 @@ public partial class ServerBase
         // The blast's report is its share, 1 at its heart; a soldier in a vehicle is sheltered to an eighth.
         float share = victim.CurrentVehichle != null ? ExplosionInVehichleMult : Math.Clamp(mult, 0f, 1f);
         // A vehicle's missile hurts as a round of its ammunition from the vehicle's gun, as the rockets it fires do.
-        if (BurstingMissile(room, attacker, victim.Position) is { } missile)
+        if (BurstingMissile(room, attacker, hitTypeID, victim.Position) is { } missile)
             HitPlayer(room, attacker.RUID, HitTypes.VehichleWeapon, missile.LauncherKind, victim.Position, victim.RUID, 0, share, false, 0, missile.AmmoID);
         else
             HitPlayer(room, attacker.RUID, HitTypes.Explosion, hitTypeID, victim.Position, victim.RUID, 0, share * BlastSoldierPoints, false, 0);
@@ -143,15 +143,19 @@ public partial class ServerBase
 
     /// <summary>
     /// The missile of <paramref name="attacker"/>'s whose blast reached <paramref name="reached"/>: the nearest of his
-    /// objects along their flight, when that is a missile a vehicle launched; none for any other blast of his.
+    /// objects along their flight (of the weapon <paramref name="weaponID"/> when the report names one), when that is
+    /// a missile a vehicle launched; none for any other blast of his. No report names the object that burst, but a
+    /// soldier's report names its weapon, which tells a soldier's grenade or launcher round from a missile, which no
+    /// soldier's weapon launched; a vehicle's report names none.
     /// </summary>
-    private static LaunchedMissile? BurstingMissile(Room room, Player attacker, Vector3 reached)
+    private static LaunchedMissile? BurstingMissile(Room room, Player attacker, ushort? weaponID, Vector3 reached)
     {
         NetworkObject? nearest = null;
         float nearestSquared = float.MaxValue;
         foreach (var networkObject in room.ObjectsOnStageArray)
         {
-            if (networkObject.OwnerID != attacker.UID || !Reach.WithinFlight(networkObject.Position, networkObject.Velocity, reached, Reach.Blast))
+            if (networkObject.OwnerID != attacker.UID || (weaponID is { } weapon && networkObject.WeaponID != weapon)
+                || !Reach.WithinFlight(networkObject.Position, networkObject.Velocity, reached, Reach.Blast))
                 continue;
             float squared = Vector3.DistanceSquared(networkObject.Position, reached);
             if (squared < nearestSquared)
@@ -187,7 +191,7 @@ public partial class ServerBase
         if (room.FindVehichleByOBJID(vehichleID) is not { } vehichle
             || (room.Hoster != client && !MayReportBlastAt(client, sender, room, damager, vehichle.Position, Tags.HitVehichle, "Vehicle " + vehichleID)))
             return;
-        if (BurstingMissile(room, damager, vehichle.Position) is { } missile)
+        if (BurstingMissile(room, damager, null, vehichle.Position) is { } missile)
             HitVehichle(vehichle, HitTypes.VehichleWeapon, missile.LauncherKind, damager.RUID, share, room, 0, missile.AmmoID);
         else
             HitVehichle(vehichle, HitTypes.Explosion, 0, damager.RUID, Math.Clamp(share, 0f, 1f) * BlastVehichlePoints, room, 0);

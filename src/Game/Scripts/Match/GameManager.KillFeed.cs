@@ -1,4 +1,5 @@
 using Configuration;
+using Connection;
 using Engine.Scenes;
 using Engine.UI;
 using Soldier;
@@ -132,13 +133,15 @@ public partial class GameManager
         switch (hitType)
         {
             case HitTypes.Weapon or HitTypes.Meele:
-                if (victim.KnockedDown || victim.KnockedDownTypeID != 0)
-                    return ByWeapon(victim.KnockedDownTypeID);
+                if (WasKnockedDown(victim))
+                    return KnockDownCause(killer, victim);
                 var slots = killer.weaponSlotOccupant;
                 return hitTypeId < slots.Length && slots[hitTypeId].Info is { } info ? (info.Name, SceneSetup.ItemIcons.Weapon(info.Type)) : ("", null);
             case HitTypes.VehichleWeapon:
                 return (constants is not null && hitTypeId < constants.vehichleInfos.Length ? constants.vehichleInfos[hitTypeId].Name : "", null);
             case HitTypes.RemoteWeapon:
+                if (WasKnockedDown(victim))
+                    return KnockDownCause(killer, victim);
                 return (GetNetObjByOBJID(hitTypeId) is { } remote ? remote.SceneObject.Name : "", null);
             case HitTypes.Takedown:
                 return (constants is not null && killer.TakedownID < constants.TakedownInfos.Length
@@ -157,6 +160,20 @@ public partial class GameManager
                 return ("", null);
         }
     }
+
+    private static bool WasKnockedDown(PlayerControlls victim) => victim.KnockedDown || victim.KnockedDownTypeID != 0;
+
+    /// <summary>
+    /// A knocked-down soldier's death is named by what knocked him down, read by the knock-down's own hit type: the
+    /// server keeps a soldier's weapon by its weapon-table id and a firing object by its spawnable template, and
+    /// every other cause by the id its kill would carry.
+    /// </summary>
+    private (string, object?) KnockDownCause(PlayerControlls killer, PlayerControlls victim) => victim.KnockedDownType switch
+    {
+        HitTypes.Weapon or HitTypes.Meele => ByWeapon(victim.KnockedDownTypeID),
+        HitTypes.RemoteWeapon => (NetworkSession.Current?.SpawnableTemplate(victim.KnockedDownTypeID).Name ?? "", null),
+        _ => CauseOfDeath(killer, victim, victim.KnockedDownType, victim.KnockedDownTypeID),
+    };
 
     private static (string, object?) ByWeapon(ushort weaponId) =>
         Constants.Instance is { } constants && weaponId < constants.weaponInfos.Length

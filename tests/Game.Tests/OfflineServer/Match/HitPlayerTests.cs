@@ -74,6 +74,29 @@ public sealed class HitPlayerTests : IDisposable
     }
 
     [Theory]
+    // One owner's grenade of weapon 40 (0x28) and his missile (of no soldier's weapon, from vehicle kind 4) both by
+    // the victim, the grenade nearer: the weapon the report names picks the rule, whichever object is nearer.
+    [InlineData("0028", "03" + "0028")]
+    [InlineData("0000", "01" + "0004")]
+    public void A_blast_report_names_the_weapon_that_tells_a_grenade_from_a_missile_beside_it(string weapon, string feed)
+    {
+        _match.Second.Health = 0.3f;
+        var grenade = _match.Room.AddObject(_match.Host.UID, 0, 0);
+        grenade.Position = _match.Second.Position + new Vector3(1f, 0f, 0f);
+        grenade.WeaponID = 40;
+        var missile = _match.Room.AddObject(_match.Host.UID, 0, 0);
+        missile.Position = _match.Second.Position + new Vector3(2f, 0f, 0f);
+        missile.Missile = new LaunchedMissile(4, 1);
+
+        _match.Request(HostClient, Tags.ExplodePlayer, "000000C8" + "00000064" + weapon
+            + BitConverter.SingleToInt32Bits(1f).ToString("X8", System.Globalization.CultureInfo.InvariantCulture));
+
+        // killer 01 | victim 02 | body part 00 | hit type | hit-type id
+        var kills = _match.Received().Where(m => m.Tag == Tags.RpcShowKill).Select(m => m.Hex);
+        Assert.Equal(["01" + "02" + "00" + feed], kills);
+    }
+
+    [Theory]
     // A gun's round of the rifle's ammunition (0.4) from a vehicle of kind 4, gone since it fired, or from world
     // object 9: the health the victim had and keeps, and the kill feed's type and id.
     [InlineData(BulletSpwanType.VehichleBullet, 1f, 0.6f, null)]
@@ -263,6 +286,27 @@ public sealed class HitPlayerTests : IDisposable
 
         Server.HitPlayer(_match.Room, 2, HitTypes.Fall, 0, Vector3.Zero, 1, 0, 60f, false, 0);
         Assert.Equal((false, (ushort)1), (_match.Host.KnockedDown, _match.Host.Deaths));
+    }
+
+    [Theory]
+    // A round from slot 2, which holds weapon 1; from world object 9 of spawnable template 7; from a vehicle of
+    // kind 4: the knock-down keeps the hit type and the id the kill feed names the cause by.
+    [InlineData(BulletSpwanType.PlayerBullet, "00" + "0001")]
+    [InlineData(BulletSpwanType.ObjectBullet, "05" + "0007")]
+    [InlineData(BulletSpwanType.VehichleBullet, "01" + "0004")]
+    public void A_knock_down_keeps_its_cause_by_the_weapon_the_template_or_the_vehicle_kind(byte spawnType, string cause)
+    {
+        _match.Room.KnockDown = true;
+        MatchRoom.Arm(_match.Second);
+        var source = _match.Room.AddObject(_match.Second.UID, 7, 0);
+        _match.Host.Health = 0.3f;
+        var round = new Bullet { bulletSpwanType = spawnType, OwnerRUID = 2, AmmoInfoID = 1, WeaponSlot = 2, VehichleKind = 4, ObjectOBJID = source.OBJID };
+
+        Server.ProcessBulletHit(round, new BulletHit { ObjectType = ObjectTypes.Player, ID = 1, DamageMult = 1f }, _match.Room);
+
+        Assert.True(_match.Host.KnockedDown);
+        // user id 00000064 | knocked down 01 | the cause's type and id
+        Assert.Contains((Tags.RpcKnockDown, "00000064" + "01" + cause), _match.Received());
     }
 
     [Theory]

@@ -88,6 +88,24 @@ public sealed class KillFeedTests
         Assert.Equal((false, true), (ShownRows[0].Weapon.Enabled, ShownRows[0].WeaponName.Enabled));
     }
 
+    [Theory]
+    // What knocked the victim down (the stage's spawnable template is its grenade), and the kill that finishes him:
+    // the row names the knock-down's cause, never the finishing weapon or the knock-down id read as a weapon.
+    [InlineData(HitTypes.Fall, 0, HitTypes.Weapon, "Fall")]
+    [InlineData(HitTypes.Explosion, 0, HitTypes.Meele, "Explosion")]
+    [InlineData(HitTypes.RemoteWeapon, 3, HitTypes.Weapon, "Grenade")]
+    [InlineData(HitTypes.RemoteWeapon, 3, HitTypes.RemoteWeapon, "Grenade")]
+    public void A_knocked_down_soldiers_death_is_named_by_what_knocked_him_down(byte knockDownType, ushort knockDownId, byte killType, string cause)
+    {
+        var enemy = _hud.AddSoldier(2, 2, "Enemy Bot");
+        _hud.Local.weaponSlotOccupant[2].Info = new WeaponInfo { Name = "Carbine" };
+        (enemy.KnockedDown, enemy.KnockedDownType, enemy.KnockedDownTypeID) = (true, knockDownType, knockDownId);
+
+        Match.RpcShowKill(1, 2, 0, killType, 2);
+
+        Assert.Equal((cause, false), (ShownRows[0].WeaponName.Content, enemy.KnockedDown));
+    }
+
     [Fact]
     public void Rows_are_made_only_while_every_row_shows_and_hidden_rows_serve_again()
     {
