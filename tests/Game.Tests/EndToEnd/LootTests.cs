@@ -115,10 +115,7 @@ public sealed class LootTests : IDisposable
         var match = GameManager.Instance!;
         var tables = Configuration.Constants.Instance!;
         // A weapon for the empty slot 4 the soldier needs, and ammunition of a kind no weapon of his fires.
-        ushort weaponId = (ushort)tables.weaponInfos.First(w => w.Ready && w.ValidSlots.SequenceEqual(new ushort[] { 4 })).ID;
-        server.weaponSlotOccupant[4] = CreateWeapon(server, 0, 0);
-        Server.RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
-        _client.StepUntil(() => local.weaponSlotOccupant[4].WeaponID == 0);
+        ushort weaponId = EmptySlotFour(local, server);
         var spot = OpenSpotBeside(match, local.Transform.Position, 6);
         var weapon = LayOut(room, spot, ItemTypes.Weapon, weaponId, 30);
         var fired = local.weaponSlotOccupant.Where(w => w.WeaponID != 0).Select(w => (int)w.Info!.AmmoType).Append(tables.weaponInfos[weaponId].AmmoType).ToHashSet();
@@ -162,16 +159,22 @@ public sealed class LootTests : IDisposable
         Assert.Equal(2, match.ItemPool.Count);
     }
 
+    /// <summary>Empties the soldier's slot 4 on both ends; returns a weapon of the tables that only slot 4 takes.</summary>
+    private ushort EmptySlotFour(PlayerControlls local, Player server)
+    {
+        ushort weaponId = (ushort)Configuration.Constants.Instance!.weaponInfos.First(w => w.Ready && w.ValidSlots.SequenceEqual(new ushort[] { 4 })).ID;
+        server.weaponSlotOccupant[4] = CreateWeapon(server, 0, 0);
+        Server.RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
+        _client.StepUntil(() => local.weaponSlotOccupant[4].WeaponID == 0);
+        return weaponId;
+    }
+
     [Fact]
     public void A_row_whose_item_the_room_no_longer_holds_leaves_the_panel_once_the_automatic_pick_up_asks_for_it()
     {
         var (local, server, room) = BothInTheMatch();
         var match = GameManager.Instance!;
-        var tables = Configuration.Constants.Instance!;
-        ushort weaponId = (ushort)tables.weaponInfos.First(w => w.Ready && w.ValidSlots.SequenceEqual(new ushort[] { 4 })).ID;
-        server.weaponSlotOccupant[4] = CreateWeapon(server, 0, 0);
-        Server.RpcSyncAllWeapons(server, withBackpack: true, pickedUp: false);
-        _client.StepUntil(() => local.weaponSlotOccupant[4].WeaponID == 0);
+        ushort weaponId = EmptySlotFour(local, server);
         var gone = LayOut(room, OpenSpotBeside(match, local.Transform.Position, 6), ItemTypes.Weapon, weaponId, 30);
         _client.StepUntil(() => match.Collectables.ContainsKey(gone.OBJID));
         // The server lets it go without a word to the devices, as a message overtaken or lost would leave it.
