@@ -365,19 +365,19 @@ public class BetweenMatchesWindowTests
     }
 
     // The whole road of a new player, in two starts of the game on one data folder. The player's options end a bot
-    // match at two kills, which the fighting bots reach well within the first two minutes.
+    // match at two kills, or after its one minute should the fights draw out.
     private const string ShortMatchPrefs = """
         {
           "Booleans": { "AutoConfigured": true, "DummyBots": false, "Shadow": false },
           "Integers": { "GraphicLevel": 2 },
-          "Strings": { "ScoreLimit": "2" },
+          "Strings": { "ScoreLimit": "2", "Time": "1" },
           "Floats": { "ClientVersion": VERSION }
         }
         """;
 
     // The first start: the new profile, "Play Against Bots" (194, 226), and the end board's "Continue" (960, 682).
-    // The match ends some 1,000 to 3,000 frames after the click (hurt bots take cover, which draws the fights out), its
-    // board stands from some 300 frames later until the next match starts 60 s after the end: of the three presses of
+    // The match ends some 1,000 to 1,900 frames after the click (its minute is 1,800 frames), its board stands from
+    // some 300 frames later until the next match starts 60 s after the end: of the three presses of
     // "Continue" one finds the board, while the others fall in the running match or on the menu's news, where they do
     // nothing. The board comes up under the end's advert: before each press its "Close" is pressed twice, 20 frames
     // apart, the second falling between the board's two lists should the first close it.
@@ -460,6 +460,7 @@ public class BetweenMatchesWindowTests
             string prefs = Path.Combine(data, "Prefs.json");
             var stored = JsonNode.Parse(await File.ReadAllTextAsync(prefs))!;
             stored["Strings"]!["ScoreLimit"] = "50";
+            stored["Strings"]!["Time"] = "10";
             await File.WriteAllTextAsync(prefs, stored.ToJsonString());
 
             (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
