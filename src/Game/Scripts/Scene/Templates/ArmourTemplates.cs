@@ -204,9 +204,10 @@ internal static class ArmourTemplates
         box.Center = new(0f, 0.7f, 0f);
         box.Size = new(1.0f, 1.4f, 1.0f);
         turret.ChildColliders = [box];
-        Seat(turret, sit: new(0f, 0f, -0.9f), exit: new(0f, 0f, -1.7f), camera: new(0f, 1.9f, -4.5f));
+        Seat(turret, sit: GunnerSeat, exit: new(0f, 0f, -1.7f), camera: new(0f, 1.9f, -4.5f));
         // The gunner turns with the gun, holding the spade grips behind its receiver, which rise and fall as it pitches.
         turret.SitPos!.SetParent(yawing, worldPositionStays: true);
+        GunnerStool(yawing.SceneObject, turret.SitPos.LocalPosition);
         (turret.LHandIKPos, turret.RHandIKPos) = (SpadeGrip(cradle, -1), SpadeGrip(cradle, 1));
         VehichleGunTemplates.Mount(turret, info, [(muzzle, VehichleGunTemplates.HeavyGun)]);
         turret.SceneObject.AddComponent<TurretAiController>();
@@ -340,6 +341,22 @@ internal static class ArmourTemplates
         vehichle.CamMode = CameraModes.TPS;
         vehichle.NCCCamOFF = camera;
         vehichle.controlPartition ??= Controls.TouchControls.Driving;
+    }
+
+    /// <summary>Where the mounted gun's gunner sits, off the ground behind the post, within reach of the spade grips.</summary>
+    private static readonly Vector3 GunnerSeat = new(0f, 0.12f, -0.85f);
+
+    /// <summary>Metres the seated pose's seat of the trousers stands above the point the soldier is seated at.</summary>
+    private const float SeatedHeight = 0.4f, SeatedBehind = 0.1f;
+
+    /// <summary>The gunner's stool under him, held from a collar round the post, which turns with the gun's base.</summary>
+    private static void GunnerStool(SceneObject yawing, Vector3 seat)
+    {
+        const float cushion = 0.06f;
+        float under = seat.Y + SeatedHeight - (cushion / 2f), behind = seat.Z - SeatedBehind;
+        Part(yawing, "Collar", MeshShapes.Cylinder(0.16f, 0.12f), Gunmetal, new(0f, under, 0f));
+        Box(yawing, "Seat Arm", new(0.08f, 0.05f, -behind), Gunmetal, new(0f, under, behind / 2f));
+        Box(yawing, "Stool", new(0.4f, cushion, 0.35f), Gunmetal, new(0f, under, behind));
     }
 
     /// <summary>Metres of a receiver's back face from the gun's pivot, and of each spade grip beyond it.</summary>

@@ -136,7 +136,7 @@ internal static class VehichleTemplates
         crash.MaxDistance = 80f;
         vehichle.HitSound = crash;
         template.AddComponent<Engine.Audio.AudioLowPassFilter>().Enabled = false;
-        vehichle.SubVehichles = [.. info.SubVehichleIDs.Select(partId => Seat(hull, look.Mount, partId, vehichles))];
+        vehichle.SubVehichles = [.. info.SubVehichleIDs.Select(partId => Seat(hull, look.Mount, size * look.Scale, partId, vehichles))];
         foreach (var part in vehichle.SubVehichles)
         {
             part.IsMainVehichle = false;
@@ -182,7 +182,14 @@ internal static class VehichleTemplates
         return vehichle;
     }
 
-    private static VehichleManager Seat(SceneObject hull, Vector3 mount, byte partId, IReadOnlyList<VehichleInfo> vehichles)
+    /// <summary>Metres behind a gunner's mount at which he sits, and beyond the hull's side at which he gets out.</summary>
+    private const float GunnerBehindMount = 0.6f, GunnerExitBeyondSide = 1.0f;
+
+    /// <summary>Metres a door gunner sits inside the hull's side, and below his gun's mount.</summary>
+    private const float DoorGunnerInside = 0.3f, DoorGunnerDrop = 0.6f;
+
+    /// <summary>A gunner's seat on the hull: he sits behind its gun and gets out on the ground beside the hull.</summary>
+    private static VehichleManager Seat(SceneObject hull, Vector3 mount, Vector3 hullSize, byte partId, IReadOnlyList<VehichleInfo> vehichles)
     {
         var info = vehichles[partId];
         var seat = new SceneObject(info.Name, hull.Transform);
@@ -192,6 +199,18 @@ internal static class VehichleTemplates
         Part(seat, "Mount", MeshShapes.Cylinder(0.12f, 0.4f), Gunmetal, new(0f, 0.2f, 0f));
         Part(seat, "Gun", MeshShapes.Cylinder(0.05f, 1.1f), Gunmetal, new(0f, 0.45f, 0.5f), Lengthwise);
         VehichleGunTemplates.Mount(part, info, [(VehichleGunTemplates.Muzzle(seat.Transform, new(0f, 0.45f, 1.1f)), VehichleGunTemplates.MachineGun)]);
+        // A gun on the hull's top has its gunner behind it; one at the hull's side is a door gun, whose gunner sits
+        // on the cabin's floor inside the door, under the rotor or roof.
+        float inside = (hullSize.X / 2f) - DoorGunnerInside;
+        var sit = MathF.Abs(mount.X) < inside
+            ? new Vector3(0f, 0f, -GunnerBehindMount)
+            : new Vector3((MathF.Sign(mount.X) * inside) - mount.X, -DoorGunnerDrop, 0f);
+        part.SitPos = CarTemplate.Point(seat, "Gunner's Seat", sit, Quaternion.Identity);
+        // The exit is on the hull's ground, beside the mount; the seat's own origin stands on the hull's top.
+        var beside = new Vector3(-(hullSize.X / 2f) - GunnerExitBeyondSide, 0f, mount.Z);
+        part.ExitPos = CarTemplate.Point(seat, "Gunner's Exit", beside - mount, Quaternion.Identity);
+        part.HasSitPos = part.HasExitPos = true;
+        part.SitTypeID = 0;
         return part;
     }
 
