@@ -92,7 +92,8 @@ public partial class VehichleManager : IMatchLoops
 
     /// <summary>
     /// The local soldier standing, crouching, lying or swimming within reach of an empty seat of a living vehicle
-    /// is offered it, the nearest one winning; a seat that no longer qualifies withdraws its offer.
+    /// is offered it (see <see cref="GoesBefore"/> for which of several); a seat that no longer qualifies withdraws
+    /// its offer.
     /// </summary>
     private void OfferTo(PlayerControlls local)
     {
@@ -103,8 +104,7 @@ public partial class VehichleManager : IMatchLoops
         if (candidate)
         {
             if (local.TargetVehicle is { } current && current != this && current.HasExitPos && EngineObjectExists(current)
-                && Vector3.DistanceSquared(local.Transform.Position, current.ExitPos!.Position)
-                    <= Vector3.DistanceSquared(local.Transform.Position, ExitPos!.Position))
+                && !GoesBefore(current, local.Transform.Position))
                 return;
             local.TargetVehicle = this;
             Match?.ShowEnterCarButton(true, Icon);
@@ -114,6 +114,18 @@ public partial class VehichleManager : IMatchLoops
             local.TargetVehicle = null;
             Match?.ShowEnterCarButton(false);
         }
+    }
+
+    /// <summary>
+    /// Whether this seat is offered before <paramref name="offered"/> to a soldier at <paramref name="at"/>. Of one
+    /// vehicle's free seats in reach the driver's comes first, so a player walking up to fly a helicopter is not seated
+    /// at its door gun, then the one whose exit is nearest; of two vehicles, the one whose exit is nearer.
+    /// </summary>
+    private bool GoesBefore(VehichleManager offered, Vector3 at)
+    {
+        if ((offered.MainVehichle ?? offered) == (MainVehichle ?? this) && offered.IsMainVehichle != IsMainVehichle)
+            return IsMainVehichle;
+        return Vector3.DistanceSquared(at, ExitPos!.Position) < Vector3.DistanceSquared(at, offered.ExitPos!.Position);
     }
 
     /// <summary>

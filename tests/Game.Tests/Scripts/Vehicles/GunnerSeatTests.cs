@@ -65,6 +65,54 @@ public sealed class GunnerSeatTests
         }
     }
 
+    /// <summary>
+    /// Where the soldier walks up to the vehicle: at its driver's or pilot's door, or at its gunner's exit, which is
+    /// nearer the gunner's seat than the driver's door is.
+    /// </summary>
+    public enum WalkUp { Door, GunnersExit }
+
+    public static TheoryData<string, WalkUp, bool, bool> Offers => new()
+    {
+        // vehicle, where he stands, driver's seat taken, the driver's seat is offered (else the gunner's).
+        { "Vehicles/Helicopter", WalkUp.Door, false, true },
+        { "Vehicles/Helicopter", WalkUp.GunnersExit, false, true },
+        { "Vehicles/Helicopter", WalkUp.Door, true, false },
+        { "Vehicles/Helicopter", WalkUp.GunnersExit, true, false },
+        { "Vehicles/Tank", WalkUp.Door, false, true },
+        { "Vehicles/Tank", WalkUp.GunnersExit, false, true },
+        { "Vehicles/Tank", WalkUp.Door, true, false },
+        { "Vehicles/Tank", WalkUp.GunnersExit, true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Offers))]
+    public void The_enter_prompt_offers_the_drivers_seat_while_it_is_free_then_the_gunners(string address, WalkUp at, bool driverSeated, bool offersDriver)
+    {
+        var (bodies, vehichle) = Placed(address);
+        var gunner = Assert.Single(vehichle.SubVehichles);
+        if (driverSeated)
+            Seat(bodies, vehichle);
+        var local = bodies.AddSoldier(11, 11, local: true);
+        var door = vehichle.ExitPos!.Position;
+        local.Transform.Position = at == WalkUp.Door ? door : gunner.ExitPos!.Position;
+        bodies.Step(2);
+        // Both seats are within reach; the one the rule passes over is the nearer where he stands at the gunner's exit.
+        Assert.True(Vector3.Distance(door, gunner.ExitPos!.Position) < vehichle.ScanDist, $"{address}: the seats are not both in reach.");
+
+        // The rule holds whichever seat asks first, and over the steps after.
+        VehichleManager[][] orders = [[vehichle, gunner], [gunner, vehichle]];
+        foreach (var order in orders)
+        {
+            local.TargetVehicle = null;
+            for (int step = 0; step < 3; step++)
+            {
+                foreach (var seat in order)
+                    seat.Ms150_Update();
+                Assert.Same(offersDriver ? vehichle : gunner, local.TargetVehicle);
+            }
+        }
+    }
+
     private static (SoldierBodyStage Bodies, VehichleManager Vehichle) Placed(string address)
     {
         var bodies = new SoldierBodyStage();
