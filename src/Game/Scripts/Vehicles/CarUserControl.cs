@@ -52,6 +52,7 @@ public sealed partial class CarUserControl : VehichleManager
         m_Car?.IsOn = true;
         if (Steering is { } wheel)
             DefaultSteeringAngle = wheel.LocalRotation;
+        _gripsAtRest = (LHandIKPos?.LocalPosition ?? default, RHandIKPos?.LocalPosition ?? default);
     }
 
     /// <summary>In first person the steering eases toward the stick, and the steering wheel turns with it.</summary>
@@ -61,8 +62,32 @@ public sealed partial class CarUserControl : VehichleManager
             return;
         float stick = mobile_inpute.Instance?.joystick?.Horizontal ?? 0f;
         H = Maths.MoveTowards(H, stick, SteeringRate * Time.DeltaTime);
+        TurnSteeringWheel(H);
+    }
+
+    /// <summary>Degrees either way the driver's hands go round with the steering wheel before they slide on its rim.</summary>
+    public const float HandsGoRound = 60f;
+
+    /// <summary>Where the hands hold the steering wheel's rim, on the wheel, when it stands at rest.</summary>
+    private (Vector3 Left, Vector3 Right) _gripsAtRest;
+
+    /// <summary>
+    /// Turns the steering wheel to <paramref name="steer"/> (−1 full left lock, 1 full right lock). The hands go round
+    /// with it up to <see cref="HandsGoRound"/>; past that each slides along the rim, as a driver's do, so it stays
+    /// on the rim within his reach instead of being carried down out of it.
+    /// </summary>
+    public void TurnSteeringWheel(float steer)
+    {
+        if (Steering is not { } wheel)
+            return;
         // Past the rest rotation the other way for a left turn: the interpolation runs on below 0.
-        Steering?.LocalRotation = Maths.SlerpUnclamped(DefaultSteeringAngle, SteeringAngle_X, Math.Clamp(H, -1f, 1f));
+        wheel.LocalRotation = Maths.SlerpUnclamped(DefaultSteeringAngle, SteeringAngle_X, Math.Clamp(steer, -1f, 1f));
+        // The wheel's turn about its own column, and back by as much as the hands did not go round with it.
+        var turned = Quaternion.Inverse(DefaultSteeringAngle) * wheel.LocalRotation;
+        float turn = 2f * MathF.Atan2(turned.Z, turned.W), reach = HandsGoRound * MathF.PI / 180f;
+        var slid = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Math.Clamp(turn, -reach, reach) - turn);
+        LHandIKPos?.LocalPosition = Vector3.Transform(_gripsAtRest.Left, slid);
+        RHandIKPos?.LocalPosition = Vector3.Transform(_gripsAtRest.Right, slid);
     }
 
     public override void M_FixedUpdate()

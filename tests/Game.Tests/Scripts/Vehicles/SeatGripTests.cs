@@ -1,4 +1,5 @@
 using Game.Tests.BFTools;
+using SceneSetup.Templates;
 using System.Globalization;
 using System.Numerics;
 using Engine.Mathematics;
@@ -35,7 +36,7 @@ public sealed class SeatGripTests
         switch (seat)
         {
             case CarUserControl car:
-                car.Steering!.LocalRotation = Quaternion.Slerp(car.DefaultSteeringAngle, car.SteeringAngle_X, 0.5f);
+                car.TurnSteeringWheel(0.5f);
                 break;
             case TurretUserControlls turret:
                 turret.Base!.LocalRotation = Maths.Euler(0f, 70f, 0f);
@@ -56,6 +57,29 @@ public sealed class SeatGripTests
         float nearest = MathF.Min(Vector3.Distance(body.Bone(SoldierSkeleton.HandL)!.Position, seat.LHandIKPos!.Position),
             Vector3.Distance(body.Bone(SoldierSkeleton.HandR)!.Position, seat.RHandIKPos!.Position));
         Assert.True(nearest > 0.3f, $"{address}: out of the seat a hand stays {nearest:F2} m from a grip.");
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    [InlineData(0.8f)]
+    [InlineData(-0.8f)]
+    public void At_full_lock_either_way_the_drivers_hands_hold_the_steering_wheels_rim(float steer)
+    {
+        var (bodies, seat, soldier) = Seated("Vehicles/Jeep");
+        var car = (CarUserControl)seat;
+        car.TurnSteeringWheel(steer);
+        bodies.Step(1);
+        soldier.M_LateUpdate();
+        var body = soldier.GetComponent<SoldierBody>()!;
+        AssertHolds($"Vehicles/Jeep at {steer} lock", seat, body);
+        foreach (var hand in new[] { SoldierSkeleton.HandL, SoldierSkeleton.HandR })
+        {
+            // In the wheel's own frame the rim is a circle about its column.
+            var at = car.Steering!.InverseTransformPoint(body.Bone(hand)!.Position);
+            float off = new Vector2(new Vector2(at.X, at.Y).Length() - CarTemplate.RimRadius, at.Z).Length();
+            Assert.True(off < Holding, string.Create(CultureInfo.InvariantCulture, $"At {steer} lock the {hand} is {off:F3} m off the rim."));
+        }
     }
 
     [Fact]

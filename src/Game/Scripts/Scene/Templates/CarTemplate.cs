@@ -177,7 +177,8 @@ internal static class CarTemplate
         return effects;
     }
 
-    private const float RimRadius = 0.19f;
+    /// <summary>Metres from the steering wheel's hub to its rim.</summary>
+    internal const float RimRadius = 0.19f;
 
     /// <summary>
     /// A wheel on a column before the seat, within the seated driver's reach; his hands hold its rim a little above
