@@ -73,8 +73,17 @@ public sealed class EngineLoop
     /// </summary>
     public event Action? Network;
 
+    /// <summary>Raised before each fixed step's FixedUpdate callbacks: interpolated bodies return to their stepped pose here.</summary>
+    public event Action? FixedStepping;
+
     /// <summary>Raised after each fixed step's FixedUpdate callbacks: physics steps here.</summary>
     public event Action? FixedStepped;
+
+    /// <summary>
+    /// Raised once a frame after its fixed steps, before its updates: interpolated bodies take the pose drawn between
+    /// their last two steps here.
+    /// </summary>
+    public event Action? FixedStepsDone;
 
     /// <summary>Raised last in a frame: the renderer draws here.</summary>
     public event Action? Render;
@@ -116,6 +125,7 @@ public sealed class EngineLoop
         Raise(Network, nameof(Network));
         Scenes.AdvanceLoads();
         RunFixedSteps();
+        Raise(FixedStepsDone, nameof(FixedStepsDone));
         Scenes.RunStarts();
         Scenes.RunUpdates();
         Scenes.Timers.Run();
@@ -153,6 +163,7 @@ public sealed class EngineLoop
             Time.InFixedStep = true;
             try
             {
+                Raise(FixedStepping, nameof(FixedStepping));
                 Scenes.RunStarts();
                 Scenes.RunFixedUpdates();
                 Raise(FixedStepped, nameof(FixedStepped));

@@ -68,6 +68,9 @@ public sealed class GameTime
 
     internal double FixedAccumulator { get; set; }
 
+    /// <summary>How far this frame stands between the last fixed step and the next: 0 at the step, toward 1 just before the next.</summary>
+    public float FixedStepFraction => (float)Math.Clamp(FixedAccumulator / _fixedDeltaTime, 0d, 1d);
+
     internal void BeginFrame(float unscaledDelta)
     {
         FrameCount++;

@@ -7,7 +7,8 @@ namespace Engine.Physics.Components;
 /// <summary>
 /// The physics of one engine loop's scenes: every loaded scene and the kept objects share one world. Each fixed
 /// step, after the FixedUpdate callbacks, it pushes moved transforms into the world, steps it, writes dynamic
-/// bodies back to their transforms and then tells the components what touched.
+/// bodies back to their transforms and then tells the components what touched; after a frame's steps, bodies that
+/// interpolate show a pose between their last two.
 /// </summary>
 public sealed partial class PhysicsScene
 {
@@ -22,7 +23,9 @@ public sealed partial class PhysicsScene
     private PhysicsScene(EngineLoop loop)
     {
         _time = loop.Time;
+        loop.FixedStepping += OnFixedStepping;
         loop.FixedStepped += OnFixedStep;
+        loop.FixedStepsDone += OnFixedStepsDone;
     }
 
     public static PhysicsScene Of(SceneManager scenes) =>
@@ -40,6 +43,11 @@ public sealed partial class PhysicsScene
     public void Simulate(float dt)
     {
         SyncTransforms();
+        foreach (var rigidbody in _rigidbodyWalk.Take(_rigidbodies))
+        {
+            rigidbody.BeginStep();
+        }
+
         World.Simulate(dt);
         foreach (var rigidbody in _rigidbodyWalk.Take(_rigidbodies))
         {
@@ -71,6 +79,28 @@ public sealed partial class PhysicsScene
     internal void Add(Rigidbody rigidbody) => _rigidbodies.Add(rigidbody);
 
     internal void Remove(Rigidbody rigidbody) => _rigidbodies.Remove(rigidbody);
+
+    private void OnFixedStepping()
+    {
+        foreach (var rigidbody in _rigidbodyWalk.Take(_rigidbodies))
+        {
+            rigidbody.ReturnToSteppedPose();
+        }
+    }
+
+    private void OnFixedStepsDone()
+    {
+        if (!AutoSimulation)
+        {
+            return;
+        }
+
+        float fraction = _time.FixedStepFraction;
+        foreach (var rigidbody in _rigidbodyWalk.Take(_rigidbodies))
+        {
+            rigidbody.ShowDrawnPose(fraction);
+        }
+    }
 
     private void OnFixedStep()
     {

@@ -172,6 +172,7 @@ public sealed partial class Rigidbody : Component
         if (_centerOfMass is { } centre)
             body.CenterOfMass = centre;
         _syncedPose = (Transform.Position, Transform.Rotation);
+        (_stepStart, _showsDrawnPose) = (null, false);
         scene.Add(this);
         RehomeParts();
     }
@@ -244,5 +245,6 @@ public sealed partial class Rigidbody : Component
 
         Transform.SetPositionAndRotation(Body.Position, Body.Rotation);
         _syncedPose = (Transform.Position, Transform.Rotation);
+        _showsDrawnPose = false;
     }
 }
