@@ -87,7 +87,25 @@ public partial class VehichleManager : IMatchLoops
         if (!SeatedIsTargetPlayer)
             UpdateFastBasics();
         if (IsMainVehichle && HasRB)
+        {
             ManageSleep();
+            InterpolateBody();
+        }
+    }
+
+    /// <summary>Squared speed, m²/s², above which an empty vehicle's body is drawn between its steps.</summary>
+    private const float InterpolatedSpeedSq = 25f;
+
+    /// <summary>
+    /// The body is drawn between its fixed steps while it is seen moving smoothly: while its seated soldier is the
+    /// followed player or in view, or, empty, while it goes faster than 5 m/s; the setting changes only when it differs.
+    /// </summary>
+    private void InterpolateBody()
+    {
+        var rb = RB!;
+        bool interpolate = HasOPC ? OPC!.IsTargetPlayer || !OPC.OOV : rb.Velocity.LengthSquared() > InterpolatedSpeedSq;
+        if (rb.Interpolate != interpolate)
+            rb.Interpolate = interpolate;
     }
 
     /// <summary>
