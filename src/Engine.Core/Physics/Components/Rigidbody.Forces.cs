@@ -39,13 +39,25 @@ public sealed partial class Rigidbody
     }
 
     /// <summary>Moves a kinematic body, and its transform, to <paramref name="position"/> at once.</summary>
-    public void MovePosition(Vector3 position) => MoveTo(position, Transform.Rotation);
+    public void MovePosition(Vector3 position) => MoveTo(position, null);
 
-    public void MoveRotation(Quaternion rotation) => MoveTo(Transform.Position, rotation);
+    /// <summary>Turns the body, and its transform, to <paramref name="rotation"/> at once, where it stands.</summary>
+    public void MoveRotation(Quaternion rotation) => MoveTo(null, rotation);
 
-    private void MoveTo(Vector3 position, Quaternion rotation)
+    private void MoveTo(Vector3? position, Quaternion? rotation)
     {
-        Transform.SetPositionAndRotation(position, rotation);
+        if (ShowsUntouchedDrawnPose && Body is { } body)
+        {
+            // Drawn between steps, what is not moved stays where it was stepped in the body and where it is drawn on
+            // screen: a turn each frame must not pull the body back to its drawn place.
+            body.SetPose(position ?? body.Position, rotation ?? body.Rotation);
+            body.WakeUp();
+            Transform.SetPositionAndRotation(position ?? Transform.Position, rotation ?? Transform.Rotation);
+            _syncedPose = (Transform.Position, Transform.Rotation);
+            return;
+        }
+
+        Transform.SetPositionAndRotation(position ?? Transform.Position, rotation ?? Transform.Rotation);
         PushPose();
     }
 }

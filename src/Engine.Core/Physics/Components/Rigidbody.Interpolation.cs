@@ -28,6 +28,9 @@ public sealed partial class Rigidbody
         }
     }
 
+    /// <summary>The transform shows a pose drawn between steps, and the game has not moved it since.</summary>
+    private bool ShowsUntouchedDrawnPose => _showsDrawnPose && (Transform.Position, Transform.Rotation) == _syncedPose;
+
     /// <summary>Just before the world steps: where the body starts the step from.</summary>
     internal void BeginStep()
     {
@@ -48,8 +51,9 @@ public sealed partial class Rigidbody
             return;
         }
 
+        bool untouched = ShowsUntouchedDrawnPose;
         _showsDrawnPose = false;
-        if (Body is null || (Transform.Position, Transform.Rotation) != _syncedPose)
+        if (Body is null || !untouched)
         {
             return;
         }

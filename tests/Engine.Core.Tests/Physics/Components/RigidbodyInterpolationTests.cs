@@ -96,6 +96,24 @@ public class RigidbodyInterpolationTests : PhysicsComponentHarness
         Assert.Equal(rigidbody.Body.Position, crate.Transform.Position);
     }
 
+    [Fact]
+    public void A_body_turned_every_frame_between_steps_keeps_all_its_travel()
+    {
+        var (crate, rigidbody) = Glider(interpolate: true);
+        Loop.Step(8, Frame);
+        float from = rigidbody.Body!.Position.X;
+        for (int frame = 0; frame < 40; frame++)
+        {
+            Loop.Step(Quarter);
+            rigidbody.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, frame * 0.01f));
+            // The turn takes the drawn place as it stands on screen.
+            Assert.Equal(rigidbody.Body.Position.X - (Speed * Frame * (1f - Loop.Time.FixedStepFraction)), crate.Transform.Position.X, 3);
+        }
+
+        // Ten steps of 0.2 m: the turns pulled it back to no drawn place.
+        Assert.Equal(from + (10 * Speed * Frame), rigidbody.Body.Position.X, 2);
+    }
+
     /// <summary>A crate in the air without gravity or drag, gliding along x.</summary>
     private (BoxCollider Crate, Rigidbody Body) Glider(bool interpolate)
     {
