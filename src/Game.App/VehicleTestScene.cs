@@ -44,6 +44,9 @@ internal static class VehicleTestScene
     /// </summary>
     public const string HandsVariable = "GAME_TEST_VEHICLE_HANDS";
 
+    /// <summary>How far the close-looked car's steering wheel is turned, −1 (full left lock) to 1 (full right lock).</summary>
+    public const string SteerVariable = "GAME_TEST_VEHICLE_STEER";
+
     /// <summary>Where the close look at a driver's hands is taken from, and what it looks at, from his seat.</summary>
     private static readonly Vector3 HandsEye = new(0.75f, 1.3f, 0.6f), HandsTarget = new(0f, 0.95f, 0.3f);
 
@@ -60,7 +63,7 @@ internal static class VehicleTestScene
     private static readonly Vector3[] SkinnedJeeps = [new(-14f, 0f, -3f), new(-10f, 0f, -9f)];
 
     /// <summary>Builds the stage in the active scene of <paramref name="scenes"/>.</summary>
-    public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets, string? view = null, bool seated = false, bool thermal = false, bool skins = false, string? hands = null)
+    public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets, string? view = null, bool seated = false, bool thermal = false, bool skins = false, string? hands = null, float steer = 0f)
     {
         seated |= hands is not null;
         var scene = scenes.ActiveScene;
@@ -100,6 +103,8 @@ internal static class VehicleTestScene
                 SitDown(soldier, seat);
                 if (address == hands)
                     viewedHands = seat;
+                if (address == hands && seat is CarUserControl car)
+                    car.TurnSteeringWheel(steer);
             }
         }
 

@@ -113,21 +113,25 @@ public class VehicleStageWindowTests
 
     /// <summary>
     /// A seated driver seen close up from before him: his hands on the seat's grips, the car's steering wheel, the
-    /// helicopter's stick and throttle, the mounted gun's spade grips, his skin-coloured hands in the middle of the view.
+    /// helicopter's stick and throttle, the mounted gun's spade grips, his skin-coloured hands in the middle of the view;
+    /// at the car's full lock either way both hands still on the rim.
     /// </summary>
     [Theory]
-    [InlineData("Vehicles/Jeep")]
-    [InlineData("Vehicles/Helicopter")]
-    [InlineData("Vehicles/Turret")]
-    public async Task A_seated_drivers_hands_hold_the_grips_of_his_seat(string address)
+    [InlineData("Vehicles/Jeep", 0f)]
+    [InlineData("Vehicles/Jeep", 1f)]
+    [InlineData("Vehicles/Jeep", -1f)]
+    [InlineData("Vehicles/Helicopter", 0f)]
+    [InlineData("Vehicles/Turret", 0f)]
+    public async Task A_seated_drivers_hands_hold_the_grips_of_his_seat(string address, float steer)
     {
         GameProcess.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("vehicle-hands-test-");
-        var shot = Path.Combine(folder.FullName, address.Replace('/', '-') + "-hands.png");
+        var shot = Path.Combine(folder.FullName, string.Create(CultureInfo.InvariantCulture, $"{address.Replace('/', '-')}-{steer}-hands.png"));
         var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
         {
             [TestScenes.Variable] = VehicleTestScene.SceneName,
             [VehicleTestScene.HandsVariable] = address,
+            [VehicleTestScene.SteerVariable] = steer.ToString(CultureInfo.InvariantCulture),
             [AutomatedRun.ExitAfterFramesVariable] = (Frame + 1).ToString(CultureInfo.InvariantCulture),
             [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{shot}@{Frame}"),
         });
