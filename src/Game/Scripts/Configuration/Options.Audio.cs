@@ -47,6 +47,31 @@ public partial class SettingsManager
         Mixer.SetFloat(SFXVolumeParameter, Decibels.FromGain(Math.Clamp(SFXVolume, 0f, 1f)));
     }
 
+    /// <summary>
+    /// The shots of <paramref name="soldier"/> roll off by his own curve, or, at the lowest sound quality, in a
+    /// straight line to silence at their reach.
+    /// </summary>
+    public static void ApplyWeaponRolloff(Soldier.PlayerControlls soldier, int soundQuality)
+    {
+        ArgumentNullException.ThrowIfNull(soldier);
+        if (soldier.WeaponSounds is not { } shots)
+            return;
+        shots.CustomRolloffCurve = soldier.DefaultWeaponSoundCurve;
+        shots.RolloffMode = soundQuality != 0 ? AudioRolloffMode.Custom : AudioRolloffMode.Linear;
+    }
+
+    /// <summary>Every soldier of the match hears the sound quality now chosen in his shots' roll-off.</summary>
+    private void ApplyWeaponRolloffs()
+    {
+        if (MatchFlow.GameManager.Instance is not { } match)
+            return;
+        foreach (var soldier in match.TPlayersOnStageArray)
+        {
+            if (Engine.Scenes.EngineObject.Exists(soldier))
+                ApplyWeaponRolloff(soldier, SoundQuality);
+        }
+    }
+
     /// <summary>The loop of this device holds the frame rate the options chose.</summary>
     private void ApplyFrameRate()
     {
