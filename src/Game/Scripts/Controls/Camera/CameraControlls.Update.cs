@@ -24,6 +24,9 @@ public partial class CameraControlls
         if (EndBoardUp)
         {
             HoldEndPose();
+            // A player who ended the match under water sees and hears the end pose as it is, above it.
+            if (Match is { } ended)
+                UpdateWater(ended);
             return;
         }
         if (Match is not { } match || match.CameraMode == CameraModes.Free)
@@ -83,8 +86,8 @@ public partial class CameraControlls
         if (match.WaterAmbient is not { } water)
             return;
         water.Volume = Toward(water.Volume, underwater ? 1f : 0f, AmbienceFadeRate);
-        // A water ambience nobody hears any longer is not mixed.
-        bool heard = water.Volume > 0.001f;
+        // A water ambience faded below a hundredth (40 dB down) is lost under the map's sounds: it is not mixed.
+        bool heard = water.Volume >= 0.01f;
         if (heard && !water.IsPlaying)
             water.Play();
         else if (!heard && water.IsPlaying)
