@@ -6,9 +6,9 @@ using Game.Tests.Harness;
 namespace Game.Tests.EndToEnd;
 
 /// <summary>
-/// In a bot match on Old Town the options' sound quality sets how every soldier's shots fade with distance: at the
-/// lowest quality in a straight line to silence at their reach, above it by the shots' own curve, as the inverse of the
-/// distance beyond a few metres and silent at the reach.
+/// In a bot match on Old Town the options' sound quality sets how every soldier's shots fade with distance: at full
+/// sound quality (0) in a straight line to silence at their reach, at the reduced qualities by the shots' own curve, as
+/// the inverse of the distance beyond a few metres and silent at the reach.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
 public sealed class ShotRolloffTests : IDisposable

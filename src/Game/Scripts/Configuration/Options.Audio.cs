@@ -48,8 +48,9 @@ public partial class SettingsManager
     }
 
     /// <summary>
-    /// The shots of <paramref name="soldier"/> roll off by his own curve, or, at the lowest sound quality, in a
-    /// straight line to silence at their reach.
+    /// The shots of <paramref name="soldier"/> at full sound quality (0) fall in a straight line to silence at their
+    /// reach, their distant recordings carrying the rest of the distance; at the reduced qualities, which play the near
+    /// recording at every distance, they roll off by his own curve.
     /// </summary>
     public static void ApplyWeaponRolloff(Soldier.PlayerControlls soldier, int soundQuality)
     {
