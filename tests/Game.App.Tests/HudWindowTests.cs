@@ -8,9 +8,9 @@ public class HudWindowTests
 {
     private static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(300);
 
-    // Frames, at 30 game frames a second: the player is in the match by 1,400 and walks ahead for a second; then M opens
-    // the full map and closes it, and Tab holds the leaderboard up.
-    private const int InTheMatch = 1400, Walked = 1440, MapOpen = 1445, MapShown = 1460, MapClosed = 1465,
+    // Frames, at 30 game frames a second: the player is in the match by 1,400 and walks ahead for a second; L steps his
+    // rifle to its next fire mode; then M opens the full map and closes it, and Tab holds the leaderboard up.
+    private const int InTheMatch = 1400, Walked = 1440, ModeKey = 1441, ModeShown = 1444, MapOpen = 1445, MapShown = 1460, MapClosed = 1465,
         BoardFrom = 1475, BoardShown = 1488, BoardTo = 1490, Frames = 1495;
 
     [Fact]
@@ -31,6 +31,7 @@ public class HudWindowTests
                 }
                 """);
             var shot = Path.Combine(folder.FullName, "hud.png");
+            var modeShot = Path.Combine(folder.FullName, "mode.png");
             var mapShot = Path.Combine(folder.FullName, "map.png");
             var boardShot = Path.Combine(folder.FullName, "board.png");
             var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
@@ -39,8 +40,9 @@ public class HudWindowTests
                 // "Play Against Bots" from the menu.
                 [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + ";194,226@760",
                 [ScriptedKeys.Variable] = string.Create(CultureInfo.InvariantCulture,
-                    $"w@{InTheMatch}-{Walked};m@{MapOpen};m@{MapClosed};tab@{BoardFrom}-{BoardTo}"),
-                [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{shot}@{Walked};{mapShot}@{MapShown};{boardShot}@{BoardShown}"),
+                    $"w@{InTheMatch}-{Walked};l@{ModeKey};m@{MapOpen};m@{MapClosed};tab@{BoardFrom}-{BoardTo}"),
+                [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture,
+                    $"{shot}@{Walked};{modeShot}@{ModeShown};{mapShot}@{MapShown};{boardShot}@{BoardShown}"),
                 [AutomatedRun.ExitAfterFramesVariable] = Frames.ToString(CultureInfo.InvariantCulture),
             }, MatchSceneLimit);
             Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
@@ -58,6 +60,11 @@ public class HudWindowTests
             // see-through controls' light grey figures stand out from the warm paving there.
             int barRounds = hud.Count(500, 640, 1000, 700, IsSeeThroughText);
             Assert.True(barRounds > 40, $"The weapon bar at the bottom centre shows no rounds ({barRounds} pixels).");
+            // L steps the rifle to its next fire mode: the switch over its button, above the bar's first slot, reads
+            // another word ("Auto" becomes "Burst").
+            var mode = PngImage.Decode(await File.ReadAllBytesAsync(modeShot));
+            int caption = mode.CountNew(hud, 520, 602, 600, 624, IsSeeThroughText) + hud.CountNew(mode, 520, 602, 600, 624, IsSeeThroughText);
+            Assert.True(caption > 15, $"The fire-mode switch's caption did not change on the fire-mode key ({caption} pixels).");
             // The clock and the scores on the dark panel at the top centre, with light figures on it.
             Assert.True(hud.Count(500, 50, 780, 94, IsPanel) > 4000, "No score panel shows at the top centre.");
             Assert.True(hud.Count(590, 56, 690, 88, IsText) > 40, "The clock shows no figures.");

@@ -5,13 +5,14 @@ namespace Game.App.Tests;
 // The tank's crew compartment in a real window: in a first-person bot match on the harbour the player walks to a
 // tank and gets in; he sees the walls of the compartment round the screen before him, the screen showing the harbour
 // from the turret's brow with the mark of where the gun is turned to, and the hull and the turret from above in its
-// corner; moving the mouse turns the turret, the picture on the screen and the turret in its corner with it. It
-// needs a display (a virtual one will do).
+// corner; moving the mouse turns the turret, the picture on the screen and the turret in its corner with it, and
+// moving it up raises the gun, and the screen's camera with it, off the harbour into the sky. It needs a display (a
+// virtual one will do).
 public class TankCompartmentWindowTests
 {
     // In a 1280 by 720 picture the screen's picture spans 297 to 984 across and 154 to 541 down, in its black frame
     // from 272; the compartment's left wall stands beside the frame, below the minimap and the voice buttons.
-    private const int ScreenLeft = 300, ScreenTop = 160, ScreenRight = 980, ScreenSkyBottom = 290, HorizonBottom = 380;
+    private const int ScreenLeft = 300, ScreenTop = 160, ScreenRight = 980, ScreenSkyBottom = 290, HorizonBottom = 380, ScreenBottom = 530;
     private const int WallLeft = 225, WallTop = 330, WallRight = 265, WallBottom = 560;
 
     // The screen's picture of the turret, white, turns about (908, 458): its barrel above that point while the turret
@@ -60,6 +61,10 @@ public class TankCompartmentWindowTests
         int seatedAt = enter + 60, turnFrom = seatedAt + 5, turnedAt = turnFrom + 150;
         for (int frame = turnFrom; frame < turnFrom + 30; frame++)
             moves.Add(string.Create(CultureInfo.InvariantCulture, $"15,0@{frame}"));
+        // Then he moves it up: the aim climbs the screen and the gun rises to it.
+        int raiseFrom = turnedAt + 5, raisedAt = raiseFrom + 150;
+        for (int frame = raiseFrom; frame < raiseFrom + 20; frame++)
+            moves.Add(string.Create(CultureInfo.InvariantCulture, $"0,-15@{frame}"));
         var shot = (string moment) => Path.Combine(folder.FullName, $"compartment-{moment}.png");
         var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
         {
@@ -67,13 +72,14 @@ public class TankCompartmentWindowTests
             [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + ";194,226@760",
             [ScriptedMouseMoves.Variable] = string.Join(";", moves),
             [ScriptedKeys.Variable] = string.Join(";", keys),
-            [FrameShots.Variable] = string.Join(";", $"{shot("walked")}@{enter - 2}", $"{shot("seated")}@{seatedAt}", $"{shot("turned")}@{turnedAt}"),
-            [AutomatedRun.ExitAfterFramesVariable] = (turnedAt + 5).ToString(CultureInfo.InvariantCulture),
+            [FrameShots.Variable] = string.Join(";", $"{shot("walked")}@{enter - 2}", $"{shot("seated")}@{seatedAt}", $"{shot("turned")}@{turnedAt}", $"{shot("raised")}@{raisedAt}"),
+            [AutomatedRun.ExitAfterFramesVariable] = (raisedAt + 5).ToString(CultureInfo.InvariantCulture),
         }, VehicleMatchWindowTests.MatchSceneLimit);
         Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
         var walked = PngImage.Decode(await File.ReadAllBytesAsync(shot("walked")));
         var seated = PngImage.Decode(await File.ReadAllBytesAsync(shot("seated")));
         var turned = PngImage.Decode(await File.ReadAllBytesAsync(shot("turned")));
+        var raised = PngImage.Decode(await File.ReadAllBytesAsync(shot("raised")));
         string where = $"the pictures are in {folder.FullName}";
         int wallArea = (WallRight - WallLeft) * (WallBottom - WallTop), skyArea = (ScreenRight - ScreenLeft) * (ScreenSkyBottom - ScreenTop);
 
@@ -93,6 +99,13 @@ public class TankCompartmentWindowTests
         Assert.True(seated.Count(BarrelUpLeft, BarrelUpTop, BarrelUpRight, BarrelUpBottom, White) > 40, $"The screen's turret does not point ahead; {where}");
         Assert.True(seated.Count(BarrelRightLeft, BarrelRightTop, BarrelRightRight, BarrelRightBottom, White) < 10, $"The screen's turret points right before the turn; {where}");
         Assert.True(turned.Count(BarrelRightLeft, BarrelRightTop, BarrelRightRight, BarrelRightBottom, White) > 40, $"The screen's turret did not turn right; {where}");
+        // Raised, the screen's camera looks up with the gun: the sky comes down over where the harbour lay, within
+        // the compartment's walls, which stay.
+        int lowerArea = (ScreenRight - ScreenLeft) * (ScreenBottom - HorizonBottom);
+        int skyBefore = turned.Count(ScreenLeft, HorizonBottom, ScreenRight, ScreenBottom, Sky), skyAfter = raised.Count(ScreenLeft, HorizonBottom, ScreenRight, ScreenBottom, Sky);
+        Assert.True(skyBefore < lowerArea / 4, $"The screen's lower part shows {skyBefore} pixels of sky before the gun rises; {where}");
+        Assert.True(skyAfter > lowerArea / 2, $"The screen's lower part shows only {skyAfter} of {lowerArea} pixels of sky once the gun rose; {where}");
+        Assert.True(raised.Count(WallLeft, WallTop, WallRight, WallBottom, Wall) > wallArea * 9 / 10, $"The compartment went as the gun rose; {where}");
         GameProcess.RemovePictures(folder);
     }
 }

@@ -235,7 +235,7 @@ public sealed partial class AudioEngine
             var listener = _listener.Transform;
             var position = source.Transform.Position;
             var distance = Vector3.Distance(position, listener.Position);
-            var rolloff = AudioSpatial.Rolloff(source.RolloffMode, distance, source.MinDistance, source.MaxDistance);
+            var rolloff = AudioSpatial.Rolloff(source.RolloffMode, distance, source.MinDistance, source.MaxDistance, source.CustomRolloffCurve);
             gain *= 1f + (rolloff - 1f) * blend;
             pan += (AudioSpatial.Pan(position, listener.Position, listener.Rotation) - pan) * blend;
         }

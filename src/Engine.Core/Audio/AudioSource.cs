@@ -52,6 +52,9 @@ public sealed class AudioSource : Component
 
     public AudioRolloffMode RolloffMode { get; set; } = AudioRolloffMode.Logarithmic;
 
+    /// <summary>The level by the share of <see cref="MaxDistance"/> under <see cref="AudioRolloffMode.Custom"/>.</summary>
+    public Animation.AnimationCurve? CustomRolloffCurve { get; set; }
+
     public AudioMixerGroup? OutputAudioMixerGroup { get; set; }
 
     public bool IsPlaying => Engine.IsPlaying(this);

@@ -9,15 +9,27 @@ public enum AudioRolloffMode
 
     /// <summary>Full volume up to the minimum distance, falling in a straight line to silence at the maximum distance.</summary>
     Linear,
+
+    /// <summary>
+    /// The source's own curve of the level by the share of the maximum distance (0 at the source, 1 at the maximum
+    /// distance and beyond); a source without a curve rolls off as <see cref="Logarithmic"/>.
+    /// </summary>
+    Custom,
 }
 
 /// <summary>Distance roll-off and stereo placement of a sound relative to the listener.</summary>
 public static class AudioSpatial
 {
-    public static float Rolloff(AudioRolloffMode mode, float distance, float minDistance, float maxDistance)
+    public static float Rolloff(AudioRolloffMode mode, float distance, float minDistance, float maxDistance, Animation.AnimationCurve? curve = null)
     {
         minDistance = MathF.Max(minDistance, 0f);
         maxDistance = MathF.Max(maxDistance, minDistance);
+        if (mode == AudioRolloffMode.Custom && curve is not null)
+        {
+            float share = maxDistance > 0f ? Math.Clamp(distance / maxDistance, 0f, 1f) : 1f;
+            return Math.Clamp(curve.Evaluate(share), 0f, 1f);
+        }
+
         if (distance <= minDistance)
         {
             return 1f;

@@ -102,6 +102,30 @@ public class AudioMixTests
         Assert.All(output, s => Assert.Equal(gain, s, 5));
     }
 
+    [Theory]
+    [InlineData(true, 0f, 1f)]
+    [InlineData(true, 5f, 0.75f)]
+    [InlineData(true, 10f, 0.5f)]
+    [InlineData(true, 15f, 0.1f)]
+    [InlineData(true, 20f, 0f)]
+    [InlineData(true, 40f, 0f)]
+    // Without a curve a custom roll-off is the inverse-distance one.
+    [InlineData(false, 4f, 0.5f)]
+    [InlineData(false, 50f, 0.1f)]
+    public void A_custom_roll_off_follows_its_curve_over_the_share_of_the_maximum_distance(bool withCurve, float distance, float gain)
+    {
+        var source = _audio.Source(AudioHarness.Constant(1f, 100), new Vector3(0, 0, distance), spatialBlend: 1f);
+        source.RolloffMode = AudioRolloffMode.Custom;
+        source.CustomRolloffCurve = withCurve
+            ? new Engine.Animation.AnimationCurve(new Engine.Animation.Keyframe(0f, 1f), new Engine.Animation.Keyframe(0.5f, 0.5f), new Engine.Animation.Keyframe(0.75f, 0.1f), new Engine.Animation.Keyframe(1f, 0f))
+            : null;
+        source.MinDistance = 2f;
+        source.MaxDistance = 20f;
+        source.Play();
+
+        Assert.All(_audio.Mix(4), s => Assert.Equal(gain, s, 2));
+    }
+
     [Fact]
     public void A_half_3d_sound_takes_half_of_its_roll_off()
     {

@@ -47,6 +47,32 @@ public partial class SettingsManager
         Mixer.SetFloat(SFXVolumeParameter, Decibels.FromGain(Math.Clamp(SFXVolume, 0f, 1f)));
     }
 
+    /// <summary>
+    /// The shots of <paramref name="soldier"/> at full sound quality (0) fall in a straight line to silence at their
+    /// reach, their distant recordings carrying the rest of the distance; at the reduced qualities, which play the near
+    /// recording at every distance, they roll off by his own curve.
+    /// </summary>
+    public static void ApplyWeaponRolloff(Soldier.PlayerControlls soldier, int soundQuality)
+    {
+        ArgumentNullException.ThrowIfNull(soldier);
+        if (soldier.WeaponSounds is not { } shots)
+            return;
+        shots.CustomRolloffCurve = soldier.DefaultWeaponSoundCurve;
+        shots.RolloffMode = soundQuality != 0 ? AudioRolloffMode.Custom : AudioRolloffMode.Linear;
+    }
+
+    /// <summary>Every soldier of the match hears the sound quality now chosen in his shots' roll-off.</summary>
+    private void ApplyWeaponRolloffs()
+    {
+        if (MatchFlow.GameManager.Instance is not { } match)
+            return;
+        foreach (var soldier in match.TPlayersOnStageArray)
+        {
+            if (Engine.Scenes.EngineObject.Exists(soldier))
+                ApplyWeaponRolloff(soldier, SoundQuality);
+        }
+    }
+
     /// <summary>The loop of this device holds the frame rate the options chose.</summary>
     private void ApplyFrameRate()
     {

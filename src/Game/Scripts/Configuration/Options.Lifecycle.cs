@@ -76,6 +76,7 @@ public partial class SettingsManager
         if (PlayerPrefs.GetBool(SensitivityBlendedKey))
             SensitivitySwitchMode = 2;
         ApplyVolumes();
+        ApplyWeaponRolloffs();
         CursorOn = MatchFlow.GameManager.Instance is null;
         AnimFrameRate = QualityLevel switch
         {

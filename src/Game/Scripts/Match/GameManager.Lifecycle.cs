@@ -112,6 +112,7 @@ public partial class GameManager
         // No camera controller exists yet to take the map's camera pose; the water level comes with the pose.
         if (MMM is { CamTrans: not null } map)
             WaterHeight = map.WaterHeight;
+        GatherAmbience();
         StageLenght = System.Numerics.Vector3.Distance(MinStageLenght, MaxStageLenght);
         SPIndex = DeviceRandom.Current.Next(1, 3);
         RespawnTimeCount = RespawnTime;

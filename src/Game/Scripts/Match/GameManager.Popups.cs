@@ -124,7 +124,7 @@ public partial class GameManager
     private static void Place(HitFeedbackHud hud, DamagePopUp popup)
     {
         float scale = SettingsManager.Instance?.ScreenUIMult ?? 1;
-        popup.D_Text.RectTransform.AnchoredPosition = hud.PopupLayer.ScreenToLocalPoint(HitFeedbackHud.ScreenPoint(new Vector3(popup.S_Pos / scale, 0)));
+        popup.D_Text.RectTransform.AnchoredPosition = hud.PopupLayer.ScreenToLocalPoint(popup.S_Pos / scale);
     }
 
     private Color GradientAt(float t)

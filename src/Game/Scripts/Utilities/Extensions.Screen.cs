@@ -25,8 +25,8 @@ public static partial class Extensions
         if (cam is null || UIElement is null)
             return false;
         var canvas = UIElement.Canvas;
-        var camPoint = cam.WorldToScreenPoint(worldPos);
-        var s = new Vector3(Controls.HitFeedbackHud.ScreenPoint(camPoint), camPoint.Z);
+        // The camera draws the whole window, whatever render scale the settings hold, so its pixels are the screen's.
+        var s = cam.WorldToScreenPoint(worldPos);
         float W = canvas?.UI.ScreenWidth ?? cam.PixelRect.Width, H = canvas?.UI.ScreenHeight ?? cam.PixelRect.Height;
         float k = canvas?.ScaleFactor ?? 1;
         var size = UIElement.Size * k;

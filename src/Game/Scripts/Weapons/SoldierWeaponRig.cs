@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -71,6 +72,14 @@ public static class SoldierWeaponRig
 
     /// <summary>Shots carry this far, handling sounds much less.</summary>
     private const float ShotReach = 200f, ActionReach = 20f;
+
+    /// <summary>
+    /// A shot's level by the share of its reach: whole within 3 m, then falling as the inverse of the distance, and
+    /// fading to silence at the reach's end instead of carrying on over the whole map.
+    /// </summary>
+    private static readonly AnimationCurve ShotRolloff = new(
+        new Keyframe(0f, 1f), new Keyframe(3f / ShotReach, 1f), new Keyframe(6f / ShotReach, 0.5f), new Keyframe(15f / ShotReach, 0.2f),
+        new Keyframe(30f / ShotReach, 0.1f), new Keyframe(100f / ShotReach, 0.03f), new Keyframe(1f, 0f));
 
     /// <summary>Where each elbow points as the arm bends, in the chest's space: out to its own side and down.</summary>
     private static readonly Vector3 LeftElbowPole = new(-1, -1, 0), RightElbowPole = new(1, -1, 0);
@@ -147,6 +156,8 @@ public static class SoldierWeaponRig
         player.WeaponGripPos = foreEnd.Transform;
         player.BulletCheck = origin.Transform;
         player.WeaponSounds = shots;
+        player.DefaultWeaponSoundCurve = ShotRolloff;
+        Configuration.SettingsManager.ApplyWeaponRolloff(player, Configuration.SettingsManager.Instance?.SoundQuality ?? 0);
         // The match's sound muffling drives it once the soldier's sounds are registered.
         soldier.AddComponent<AudioLowPassFilter>().Enabled = false;
         player.CaseEjector = cases;

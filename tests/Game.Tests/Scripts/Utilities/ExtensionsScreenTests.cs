@@ -60,6 +60,21 @@ public sealed class ExtensionsScreenTests
     }
 
     [Fact]
+    public void A_render_scale_held_in_the_settings_leaves_the_mark_over_its_point()
+    {
+        // A settings file from a small device holds a render scale below 1; the window is drawn whole all the same.
+        var options = _loop.Scenes.ActiveScene.CreateObject("Options").AddComponent<global::Configuration.SettingsManager>();
+        options.Resolution = 0.7f;
+        _loop.Step(1, 1f / 30f);
+
+        Assert.True(Extensions.SetUIPosToWorldPos(_camera, _mark, new Vector3(2, 1, 10), false, Margin));
+
+        var expected = _camera.WorldToScreenPoint(new Vector3(2, 1, 10));
+        var placed = _mark.Transform.Position;
+        Assert.True(Vector2.Distance(new(placed.X, placed.Y), new(expected.X, expected.Y)) < 0.05f, $"the mark stands at {placed}, its point shows at {expected}");
+    }
+
+    [Fact]
     public void Without_a_camera_or_a_mark_nothing_moves()
     {
         var before = _mark.Transform.Position;

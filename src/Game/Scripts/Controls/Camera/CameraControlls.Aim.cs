@@ -163,9 +163,8 @@ public partial class CameraControlls
         {
             var over = (focused.Head?.Position ?? focused.Transform.Position) + NameTagLift;
             var screen = Camera.WorldToScreenPoint(over);
-            float resolution = Settings?.Resolution ?? 1;
             var rect = label.RectTransform;
-            var pixels = new Vector2(screen.X, screen.Y) / resolution;
+            var pixels = new Vector2(screen.X, screen.Y);
             rect.AnchoredPosition = rect.ParentRect?.ScreenToLocalPoint(pixels) ?? pixels;
         }
         else

@@ -24,6 +24,9 @@ public partial class CameraControlls
         if (EndBoardUp)
         {
             HoldEndPose();
+            // A player who ended the match under water sees and hears the end pose as it is, above it.
+            if (Match is { } ended)
+                UpdateWater(ended);
             return;
         }
         if (Match is not { } match || match.CameraMode == CameraModes.Free)
@@ -67,6 +70,32 @@ public partial class CameraControlls
         {
             FogConfig = wanted;
             SetFog();
+        }
+        FadeAmbience(match, underwater);
+    }
+
+    /// <summary>How fast the ambiences fade in and out, in full volumes a second.</summary>
+    private const float AmbienceFadeRate = 1f;
+
+    /// <summary>
+    /// Under water the water's ambience rises to full and the sounds of the place fall silent; above it the water's
+    /// fades out and stops, and the place's come back to their own levels. Without a water ambience neither changes.
+    /// </summary>
+    private void FadeAmbience(GameManager match, bool underwater)
+    {
+        if (match.WaterAmbient is not { } water)
+            return;
+        water.Volume = Toward(water.Volume, underwater ? 1f : 0f, AmbienceFadeRate);
+        // A water ambience faded below a hundredth (40 dB down) is lost under the map's sounds: it is not mixed.
+        bool heard = water.Volume >= 0.01f;
+        if (heard && !water.IsPlaying)
+            water.Play();
+        else if (!heard && water.IsPlaying)
+            water.Stop();
+        foreach (var (source, level) in match.MainAmbient)
+        {
+            if (Engine.Scenes.EngineObject.Exists(source))
+                source.Volume = Toward(source.Volume, underwater ? 0f : level, AmbienceFadeRate);
         }
     }
 }

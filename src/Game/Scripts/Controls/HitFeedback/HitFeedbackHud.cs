@@ -110,7 +110,10 @@ public partial class HitFeedbackHud : Component
         var camera = GameManager.Instance?.MainCamera ?? CameraControlls.Instance?.Camera;
         bool shows = MarkerLife > 0 && MarkerTarget is not null && EngineObject.Exists(MarkerTarget.SceneObject) && camera is not null;
         if (shows)
-            EnemyHitMarker.AnchoredPosition = PopupLayer.ScreenToLocalPoint(ScreenPoint(MarkerScreenPoint(camera!, MarkerTarget!.Position)));
+        {
+            var point = MarkerScreenPoint(camera!, MarkerTarget!.Position);
+            EnemyHitMarker.AnchoredPosition = PopupLayer.ScreenToLocalPoint(new Vector2(point.X, point.Y));
+        }
         float share = shows ? MarkerLife / MarkerSeconds : 0;
         float spread = MarkerSpreadTo + ((MarkerSpreadFrom - MarkerSpreadTo) * share);
         var colour = MarkerKill ? new Color(1, 0.15f, 0.1f, share) : new Color(1, 1, 1, share);
@@ -158,12 +161,5 @@ public partial class HitFeedbackHud : Component
             text.Color = text.Color with { A = 1 - (age / XpSeconds) };
             LiveXpPopups[i] = (popup, text, age);
         }
-    }
-
-    /// <summary>A camera's pixel point in the HUD's units, as the settings scale the interface.</summary>
-    public static Vector2 ScreenPoint(Vector3 screen)
-    {
-        float scale = Configuration.SettingsManager.Instance?.Resolution ?? 1;
-        return new Vector2(screen.X, screen.Y) / scale;
     }
 }

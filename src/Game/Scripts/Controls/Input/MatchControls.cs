@@ -77,6 +77,8 @@ public static class MatchControls
                 customizer.OnKeyDown += actions.QuickSwitch;
             else if (control.Name == TouchControls.SwitchBombKeysName)
                 customizer.OnKeyDown += actions.SwitchBomb;
+            else if (control.Name == TouchControls.FireModeKeysName)
+                customizer.OnKeyDown += () => WeaponButtons.ChangeFireModeInHand(root);
             else if (control.Name == TouchControls.GadgetButtonName)
                 GadgetButtonFace.Dress(customizer, MatchFlow.GameManager.Instance);
         }

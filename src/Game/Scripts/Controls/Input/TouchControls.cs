@@ -22,6 +22,9 @@ public static class TouchControls
     public const string QuickSwitchKeysName = "QuickSwitchKeys";
     public const string SwitchBombKeysName = "SwitchBombKeys";
 
+    /// <summary>The key-only control that steps the gun in hand to its next fire mode, as its switch on the weapon bar does.</summary>
+    public const string FireModeKeysName = "FireModeKeys";
+
     /// <summary>The button that opens the chat box; a computer opens it with Enter, which the box keeps for itself.</summary>
     public const string ChatButtonName = "ChatButton";
 
@@ -169,6 +172,7 @@ public static class TouchControls
             new(PreviousWeaponKeysName, "Previous Weapon", [Keys("PreviousWeapon")]),
             new(QuickSwitchKeysName, "Quick Switch", [["<Gamepad>/buttonNorth", "<XInputController>/buttonNorth"]]),
             new(SwitchBombKeysName, "Switch Grenade", [["<Keyboard>/k"]]),
+            new(FireModeKeysName, "Fire Mode", [["<Keyboard>/l"]]),
             new(PauseKeysName, "Pause", [], FixedKeys: [PauseKey]),
             new(TankHeadingName, "Tank Heading", [], IsIndicator: true),
         ];

@@ -112,6 +112,17 @@ public static class WeaponButtons
         }
     }
 
+    /// <summary>The fire-mode key: the button of the local soldier's gun in hand steps it to its next mode, when it has several.</summary>
+    public static void ChangeFireModeInHand(Engine.Scenes.Transform root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (Soldier.PlayerControlls.Instance is not { } local || (uint)local.currentWeaponSlot >= (uint)local.weaponSlotOccupant.Length
+            || local.weaponSlotOccupant[local.currentWeaponSlot]?.Info is not { Modes.Length: > 1 })
+            return;
+        root.SceneObject.GetComponentsInChildren<WeaponsButton>(includeInactive: true)
+            .FirstOrDefault(button => button.WeaponSlot == local.currentWeaponSlot && !button.IsMultiAmmoSlot)?.ChangeFireMode();
+    }
+
     /// <summary>Three marks over the weapon buttons that light while the local soldier holds slot 2, 3 or 4.</summary>
     public static WeaponSlotManager BuildSlotMarks(Engine.Scenes.Transform root)
     {

@@ -35,6 +35,25 @@ public sealed class CameraEndOfMatchTests
     }
 
     [Fact]
+    public void A_match_ended_under_water_shows_and_sounds_its_end_pose_above_it()
+    {
+        var rig = _stage.Rig;
+        _stage.Match.GatherAmbience();
+        _stage.Match.WaterHeight = 10;
+        _stage.Step(60);
+        Assert.Equal(FogConfigs.Underwater, rig.FogConfig);
+        Assert.True(_stage.Match.WaterAmbient!.Volume > 0.8f);
+        rig.GameEndedPos!.SetPositionAndRotation(new Vector3(5, 20, -30), Quaternion.Identity);
+
+        BoardUp();
+        _stage.Step(180);
+
+        Assert.Equal(FogConfigs.Normal, rig.FogConfig);
+        Assert.True(_stage.Match.WaterAmbient.Volume < 0.01f && !_stage.Match.WaterAmbient.IsPlaying,
+            $"behind the end board the water's ambience stands at {_stage.Match.WaterAmbient.Volume}");
+    }
+
+    [Fact]
     public void Behind_the_end_board_the_camera_holds_the_end_pose_without_arms_and_drops_the_quality_once()
     {
         var rig = _stage.Rig;
