@@ -43,6 +43,8 @@ public partial class PlayerControlls
         NetAnim?.M_Update();
         UpkeepLiving();
         UpkeepVoice();
+        if (LeaveForEndBoard())
+            return;
         if (frozen || FrozenByMatchEnd)
         {
             Freeze();
