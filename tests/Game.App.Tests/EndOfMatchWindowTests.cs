@@ -47,9 +47,9 @@ public class EndOfMatchWindowTests
             // The board comes with the end's advert over it, its watch button in the accent; closed, it leaves the board.
             Assert.True(covered.Count(DemoAdvert.X - 155, DemoAdvert.WatchY - 18, DemoAdvert.X - 95, DemoAdvert.WatchY + 18, IsAccent) > 1800,
                 "No advert shows as the board comes up.");
-            Assert.False(IsAccent(covered[1010, 680]), "The board's \"Continue\" shows through the advert.");
+            Assert.False(IsAccent(covered[968, 666]), "The board's \"Continue\" shows through the advert.");
             Assert.True(IsAccent(shown[640, BoardTop + 1]), "The board's rim does not show.");
-            Assert.True(IsAccent(shown[1010, 680]), "The board's \"Continue\" button does not show.");
+            Assert.True(IsAccent(shown[968, 666]), "The board's \"Continue\" button does not show.");
             Assert.True(IsAccent(shown[640, PodiumTop + 1]), "The podium's frame does not show.");
             Assert.True(shown.Count(580, 160, 700, 200, IsGold) > 2000, "The winner's golden block does not stand in the middle of the podium.");
             // The three figures stand on the blocks in their team's dark blue, before the sky.
@@ -118,7 +118,7 @@ public class EndOfMatchWindowTests
 
             var board = PngImage.Decode(await File.ReadAllBytesAsync(podium));
             Assert.True(board.Count(580, 160, 700, 200, IsGold) > 2000, "The podium does not stand above the board after the end.");
-            Assert.True(IsAccent(board[1010, 680]), "The board's \"Continue\" button does not show.");
+            Assert.True(IsAccent(board[968, 666]), "The board's \"Continue\" button does not show.");
         }
         finally
         {
