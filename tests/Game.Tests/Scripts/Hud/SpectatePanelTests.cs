@@ -98,8 +98,10 @@ public sealed class SpectatePanelTests
     private void AssertTheCardsSide(byte mode, int team, bool otherSide, global::Configuration.Constants tables)
     {
         var red = tables.RedMat;
-        // Seen through a heat sight, the view comes back plain with the soldier it moves to.
-        tables.ThermalMode = true;
+        // Seen through a heat sight, the view comes back plain with the soldier it moves to. The flag is the
+        // device's tables', which may be an earlier copy of the same tables.
+        var shown = global::Configuration.Constants.Instance!;
+        shown.ThermalMode = true;
         Assert.NotEqual(MatchHud.Colors.Back, red);
         Match.gameMode = mode;
         _hud.Local.Team = 1;
@@ -108,7 +110,7 @@ public sealed class SpectatePanelTests
 
         Match.TargetPlayer = _hud.AddSoldier(2, 2, "Watched", team: team);
 
-        Assert.False(tables.ThermalMode);
+        Assert.False(shown.ThermalMode);
         Assert.Equal(otherSide ? (Other, red) : (Own, MatchHud.Colors.Back), (Card.Side, surface.Color));
         // Back on the player's own soldier: plain again, but in an infection match, where team 1 is the other side.
         Match.TargetPlayer = _hud.Local;
