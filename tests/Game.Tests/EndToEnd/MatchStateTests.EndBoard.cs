@@ -3,16 +3,23 @@ using SharedClasses;
 
 namespace Game.Tests.EndToEnd;
 
-// Behind the end board the stage empties: every soldier leaves it at rest, on the host and on the joined device.
+// The end slows the soldiers' gunfire with the game; behind the board the stage empties: every soldier leaves it
+// at rest, on the host and on the joined device.
 public sealed partial class MatchStateTests
 {
     [Fact]
-    public void Once_the_board_is_up_every_soldier_leaves_the_stage_standing_and_at_rest_on_every_device()
+    public void The_end_slows_the_gunfire_and_once_the_board_is_up_every_soldier_leaves_the_stage_standing_and_at_rest_on_every_device()
     {
         Enter(GameMode.DeathMatch);
         Kill(HostPlayer, Enemies().First());
         RunOutTheClock();
         _client.StepUntil(() => _room.Ended);
+        // The end slows the game, and the soldiers' gunfire with it.
+        var time = Game.Host.Loop.Time;
+        _client.StepUntil(() => GameManager.Instance is { PreEnded: true } && time.TimeScale < 1);
+        _client.Step(1);
+        Assert.All(GameManager.Instance!.TPlayersOnStageArray, soldier => Assert.Equal((float?)time.TimeScale, soldier.WeaponSounds?.Pitch));
+        Assert.Equal(0.5f, time.TimeScale);
         // Aiming and with rounds still to show until the board comes up.
         _client.StepUntil(() => Devices.All(d => On(d, () =>
         {
