@@ -16,7 +16,7 @@ public partial class NetworkObject
 
     /// <summary>
     /// What the object's template sets to happen as it leaves the stage, destroyed or cleared away with the match; a
-    /// listener on a part of the template is carried over to each copy's own part.
+    /// listener on a component of the template is carried over to each copy's own component.
     /// </summary>
     public event Action? ExplodeEvent;
 
