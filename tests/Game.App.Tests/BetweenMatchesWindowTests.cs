@@ -375,7 +375,7 @@ public class BetweenMatchesWindowTests
         }
         """;
 
-    // The first start: the new profile, "Play Against Bots" (194, 226), and the end board's "Continue" (960, 682).
+    // The first start: the new profile, "Play Against Bots" (194, 226), and the end board's "Continue" (1016, 682).
     // The match ends some 1,000 to 1,900 frames after the click (its minute is 1,800 frames), its board stands from
     // some 300 frames later until the next match starts 60 s after the end: of the three presses of
     // "Continue" one finds the board, while the others fall in the running match or on the menu's news, where they do
@@ -384,7 +384,7 @@ public class BetweenMatchesWindowTests
     private static readonly int[] ContinuePresses = [3300, 3900, 4500];
     private const int BackInTheMenu = 4900;
     private static readonly string FirstStartClicks = FirstRun + ";194,226@920;" + string.Join(";", ContinuePresses.Select(frame =>
-        DemoAdvert.CloseAt(frame - 50) + ";" + DemoAdvert.CloseAt(frame - 30) + ";" + At(960, 682, frame)));
+        DemoAdvert.CloseAt(frame - 50) + ";" + DemoAdvert.CloseAt(frame - 30) + ";" + At(1016, 682, frame)));
 
     // The second start: "Play Offline" and the welcome's OK take the player to the menu. Two demo adverts are watched
     // ten seconds apart (the server pays one in ten seconds), each pop-up closed with its OK (640, 433).

@@ -14,7 +14,7 @@ public class EndOfMatchWindowTests
     // blocks, the winner's golden one in the middle (575..705 across, from about 142 down to the strip of words at
     // 202). The board (900 by 446) stands at the foot, 8 up, with the accent rim on top; the own team's rows stand in
     // the left column (200..630 across, from 372 down, 34 apart; the names end well before 430), the other team's in
-    // the right (650..1080); "Continue" leads at the lower right (850..1070 by 660..704).
+    // the right (650..1080); "Continue" leads at the lower right (962..1070 by 660..704), "Rematch" left of it.
     private const int PodiumTop = 8, BoardTop = 266, RowsTop = 372, RowStep = 34, LeftColumn = 430, RightColumn = 880;
 
     // The vote's three buttons (96 wide, 102 apart) end 20 short of the board's right edge, 10 below its top; each
@@ -47,9 +47,9 @@ public class EndOfMatchWindowTests
             // The board comes with the end's advert over it, its watch button in the accent; closed, it leaves the board.
             Assert.True(covered.Count(DemoAdvert.X - 155, DemoAdvert.WatchY - 18, DemoAdvert.X - 95, DemoAdvert.WatchY + 18, IsAccent) > 1800,
                 "No advert shows as the board comes up.");
-            Assert.False(IsAccent(covered[860, 680]), "The board's \"Continue\" shows through the advert.");
+            Assert.False(IsAccent(covered[968, 666]), "The board's \"Continue\" shows through the advert.");
             Assert.True(IsAccent(shown[640, BoardTop + 1]), "The board's rim does not show.");
-            Assert.True(IsAccent(shown[860, 680]), "The board's \"Continue\" button does not show.");
+            Assert.True(IsAccent(shown[968, 666]), "The board's \"Continue\" button does not show.");
             Assert.True(IsAccent(shown[640, PodiumTop + 1]), "The podium's frame does not show.");
             Assert.True(shown.Count(580, 160, 700, 200, IsGold) > 2000, "The winner's golden block does not stand in the middle of the podium.");
             // The three figures stand on the blocks in their team's dark blue, before the sky.
@@ -118,7 +118,7 @@ public class EndOfMatchWindowTests
 
             var board = PngImage.Decode(await File.ReadAllBytesAsync(podium));
             Assert.True(board.Count(580, 160, 700, 200, IsGold) > 2000, "The podium does not stand above the board after the end.");
-            Assert.True(IsAccent(board[860, 680]), "The board's \"Continue\" button does not show.");
+            Assert.True(IsAccent(board[968, 666]), "The board's \"Continue\" button does not show.");
         }
         finally
         {

@@ -160,7 +160,7 @@ public class ReplayWindowTests
         await WriteShortBotMatch(folder, name);
         var shots = PlayedShots.ToDictionary(s => s.Name, s => Path.Combine(folder.FullName, s.Name + ".png"));
         string clicks = StartupWindowTests.ToTheMenu + ";194,226@760;" + DemoAdvert.CloseAt(3290) + ";" + DemoAdvert.CloseAt(3320)
-            + ";960,682@3350;567,32@3700;936,208@3740;640,308@3770"
+            + ";1016,682@3350;567,32@3700;936,208@3740;640,308@3770"
             + string.Create(CultureInfo.InvariantCulture, $";{Next},{CardY}@3880;{Camera},{CardY}@3920;{Camera},{CardY}@3960");
         var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
         {

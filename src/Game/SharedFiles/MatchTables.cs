@@ -26,6 +26,9 @@ public static class GameMode
     public const byte Elimination = 9;
     public const byte MiniRoyale = 10;
     public const byte BattleRoyale = 11;
+
+    /// <summary>The modes played in rounds, each won by the last team standing, with a store before every round.</summary>
+    public static bool IsRoundBased(byte mode) => mode is Sabotage or Elimination;
 }
 
 /// <summary>Camera mode of a room or a match setting.</summary>

@@ -163,13 +163,13 @@ public class ContentTablesTests
         Assert.Contains(C.vehichleInfos, v => v.Type == type && v.Ready);
 
     /// <summary>
-    /// A weapon's price in the match's store: one elimination kill's coins plus a tenth of its price in the account
+    /// A weapon's price in the match's store: one kill's coins in a mode of rounds plus a tenth of its price in the account
     /// shop, so that the free weapons cost a kill and the dearest about five.
     /// </summary>
     [Fact]
     public void Every_weapon_sells_in_the_match_for_a_kills_coins_and_a_tenth_of_its_account_price() =>
         Assert.All(C.weaponInfos.Where(w => w.ID != 0), w => Assert.True(
-            w.InGamePrice == (int)ServerBase.EliminationKillCoins + (w.Price / 10), $"{w.Name} sells for {w.InGamePrice} at an account price of {w.Price}"));
+            w.InGamePrice == (int)ServerBase.RoundKillCoins + (w.Price / 10), $"{w.Name} sells for {w.InGamePrice} at an account price of {w.Price}"));
 
     // The default loadout puts weapons 2, 3, 1, 41 and 47 into slots 2 to 6.
     [Theory]

@@ -86,6 +86,26 @@ public sealed class ModeVoteOverUdpTests : IDisposable
         Assert.Equal(GameMode.DeathMatch, _room.gameMode);
     }
 
+    [Fact]
+    public void The_boards_rematch_button_asks_the_rooms_server_which_plays_the_rooms_own_next_match()
+    {
+        EndDeathMatch();
+
+        _client.On(_joined, () =>
+        {
+            var board = EndGameManager.Instance!.EGPanel[0].Transform;
+            board.Find("Rematch")!.SceneObject.GetComponentInChildren<Button>(includeInactive: true)!.OnSubmit();
+            return 0;
+        });
+
+        // The request arrives whole; this server keeps no rematch rule of its own, so it is a tag it does not serve,
+        // and the room goes on to its next match as before.
+        _client.StepUntil(() => _client.Game.LinesWith(Engine.Diagnostics.LogLevel.Error, "Failed To Process Message With Tag : " + Tags.RequestRematch).Length == 1);
+        Assert.Contains(Tags.RequestRematch.ToString(System.Globalization.CultureInfo.InvariantCulture), _client.Server.MissingTags.MissingTagFunctions);
+        _room.NextMatchTime = 1;
+        _client.StepUntil(() => !_room.Ended);
+    }
+
     /// <summary>The host's custom death match runs with the visitor in it, on his own device over UDP.</summary>
     private void EnterDeathMatch()
     {

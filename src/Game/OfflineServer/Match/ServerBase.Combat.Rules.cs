@@ -24,8 +24,8 @@ public partial class ServerBase
     public const short HeadShotXP = 150;
     public const short AssistXP = 50;
 
-    /// <summary>Match coins a kill earns in an elimination room, to spend in the pre-round store.</summary>
-    public const float EliminationKillCoins = 100f;
+    /// <summary>Match coins a kill earns in a mode played in rounds, to spend in the store before the next round.</summary>
+    public const float RoundKillCoins = 100f;
 
     /// <summary>Whether the server computes the damage of this hit type itself instead of taking the client's.</summary>
     public static bool IsServerDamage(byte hitType) => hitType is HitTypes.Weapon or HitTypes.VehichleWeapon

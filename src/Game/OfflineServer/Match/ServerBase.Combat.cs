@@ -140,8 +140,8 @@ public partial class ServerBase
         if (headShot)
             attacker.HeadShots++;
         TargetAddXP(attacker, headShot ? HeadShotXP : KillXP, headShot ? ScoreCause.HeadShot : ScoreCause.Kill);
-        if (room.gameMode == GameMode.Elimination)
-            attacker.Coins += EliminationKillCoins;
+        if (GameMode.IsRoundBased(room.gameMode))
+            attacker.Coins += RoundKillCoins;
         if (room.gameMode == GameMode.TeamDeathMatch && attacker.Team < room.TeamPoint.Length)
             room.TeamPoint[attacker.Team] += 1f;
         if (room.gameMode == GameMode.ArmsRace)

@@ -76,7 +76,7 @@ public partial class ServerBase
     /// </summary>
     private void TickRespawns(Room room, float seconds)
     {
-        if (room.gameMode is GameMode.Sabotage or GameMode.Elimination || IsRoyale(room.gameMode))
+        if (GameMode.IsRoundBased(room.gameMode) || IsRoyale(room.gameMode))
             return;
         bool counted = room.ModeInfo.Life > 0;
         // A respawn changes no room id, so the slots are walked as they stand.

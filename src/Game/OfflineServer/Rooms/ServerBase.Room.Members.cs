@@ -163,7 +163,7 @@ public partial class ServerBase
             RoomData.CMap = CMap;
             RoomData.HasBots = AutoBots;
             RoomData.CamMode = CameraMode;
-            bool decided = gameMode is GameMode.Sabotage or GameMode.Elimination
+            bool decided = GameMode.IsRoundBased(gameMode)
                 && (TeamPoint[1] >= ScoreLimit || TeamPoint[2] >= ScoreLimit);
             RoomData.CanJoin = !Ended && !decided;
         }

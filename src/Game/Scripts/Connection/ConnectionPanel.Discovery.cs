@@ -52,7 +52,7 @@ public sealed class NewNetworkDiscovery
     {
         if (room.Ended)
             return false;
-        if (room.gameMode is GameMode.Sabotage or GameMode.Elimination)
+        if (GameMode.IsRoundBased(room.gameMode))
             return room.TeamPoint[1] < room.ScoreLimit && room.TeamPoint[2] < room.ScoreLimit;
         return true;
     }

@@ -123,6 +123,23 @@ public sealed class MatchRulesTests : IDisposable
         Assert.Equal(sells ? 0 : 1, _match.Game.LinesWith(Engine.Diagnostics.LogLevel.Warning, "Tag : " + Tags.BuyPreRoundWeapon + " ").Count());
     }
 
+    [Theory]
+    // The modes played in rounds pay a kill in coins for the store before the next round; the others have no store.
+    [InlineData(GameMode.Elimination, 100f)]
+    [InlineData(GameMode.Sabotage, 100f)]
+    [InlineData(GameMode.TeamDeathMatch, 0f)]
+    [InlineData(GameMode.DeathMatch, 0f)]
+    public void A_kill_earns_store_coins_in_the_modes_played_in_rounds(byte mode, float coins)
+    {
+        Server.Tables.GameModeInfos = [.. Enumerable.Range(0, GameMode.BattleRoyale + 1).Select(id => new GameModeInfo { ID = id, IsTeamMatch = id != GameMode.DeathMatch })];
+        _match.Room.gameMode = mode;
+        _match.Second.Health = 0.1f;
+
+        Server.HitPlayer(_match.Room, 1, HitTypes.Explosion, 0, Vector3.Zero, 2, 0, 100f, false, 0);
+
+        Assert.Equal((1, coins), ((int)_match.Host.Frags, _match.Host.Coins));
+    }
+
     private static readonly Vector3 Shop = new(20f, 0f, 20f);
 
     [Fact]

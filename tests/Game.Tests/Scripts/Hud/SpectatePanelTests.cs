@@ -78,7 +78,7 @@ public sealed class SpectatePanelTests
     [InlineData(GameMode.DeathMatch, 3, true)]
     [InlineData(GameMode.Infection, 1, true)]
     [InlineData(GameMode.Infection, 2, false)]
-    public void The_card_takes_the_other_sides_colour_and_its_red_surface_while_the_followed_soldier_is_on_the_other_side(
+    public void The_card_takes_the_other_sides_colour_and_its_red_surface_while_the_followed_soldier_is_on_the_other_side_and_the_heat_view_goes_off(
         byte mode, int team, bool otherSide)
     {
         // The content tables, whose red the card takes; they go with the test.
@@ -86,7 +86,7 @@ public sealed class SpectatePanelTests
         var tables = _hud.Stage.Loop.Scenes.ActiveScene.CreateObject("Tables").AddComponent<global::Configuration.Constants>();
         try
         {
-            AssertTheCardsSide(mode, team, otherSide, tables.RedMat);
+            AssertTheCardsSide(mode, team, otherSide, tables);
         }
         finally
         {
@@ -95,8 +95,13 @@ public sealed class SpectatePanelTests
         }
     }
 
-    private void AssertTheCardsSide(byte mode, int team, bool otherSide, Engine.UI.Color red)
+    private void AssertTheCardsSide(byte mode, int team, bool otherSide, global::Configuration.Constants tables)
     {
+        var red = tables.RedMat;
+        // Seen through a heat sight, the view comes back plain with the soldier it moves to. The flag is the
+        // device's tables', which may be an earlier copy of the same tables.
+        var shown = global::Configuration.Constants.Instance!;
+        shown.ThermalMode = true;
         Assert.NotEqual(MatchHud.Colors.Back, red);
         Match.gameMode = mode;
         _hud.Local.Team = 1;
@@ -105,6 +110,7 @@ public sealed class SpectatePanelTests
 
         Match.TargetPlayer = _hud.AddSoldier(2, 2, "Watched", team: team);
 
+        Assert.False(shown.ThermalMode);
         Assert.Equal(otherSide ? (Other, red) : (Own, MatchHud.Colors.Back), (Card.Side, surface.Color));
         // Back on the player's own soldier: plain again, but in an infection match, where team 1 is the other side.
         Match.TargetPlayer = _hud.Local;

@@ -38,9 +38,11 @@ public static class EndGameBoard
     private const float TitleWidth = 230f, CountdownWidth = 200f;
     private const float RewardsTop = ListTop + (ListRows * RowStep) + 4f;
 
-    // The board's right corner: Continue at the foot, the free coins above it, both as wide and 20 from the right edge.
+    // The board's right corner: Rematch and Continue side by side at the foot, the free coins above them as wide as
+    // both, 20 from the right edge.
     private const float FootButtonWidth = 220f, FreeCoinsHeight = 40f;
     private const float FootButtonX = (BoardWidth / 2f) - 20f - (FootButtonWidth / 2f);
+    private const float FootHalfWidth = (FootButtonWidth - 4f) / 2f, FootHalfShift = (FootButtonWidth - FootHalfWidth) / 2f;
     private const float ContinueTop = BoardHeight - 8f - ScreenKit.RowHeight;
     private const float FreeCoinsTop = ContinueTop - 4f - FreeCoinsHeight;
     private static readonly Color Victory = new(0.45f, 0.85f, 0.45f);
@@ -158,8 +160,11 @@ public static class EndGameBoard
 
         // The way on and the free coins stand in the board's right corner, one above the other: the middle of the
         // screen's foot is where the toasts show ("Match Has Ended" as the board comes up).
-        var leave = ScreenKit.Row(panel.Transform, "Continue", ContinueTop, new Vector2(FootButtonWidth, ScreenKit.RowHeight));
-        leave.AnchoredPosition = new Vector2(FootButtonX, -ContinueTop);
+        var rematch = ScreenKit.Row(panel.Transform, "Rematch", ContinueTop, new Vector2(FootHalfWidth, ScreenKit.RowHeight));
+        rematch.AnchoredPosition = new Vector2(FootButtonX - FootHalfShift, -ContinueTop);
+        ScreenKit.MakeButton(rematch, Tr("Rematch"), primary: false).OnClick += GameManager.Rematch;
+        var leave = ScreenKit.Row(panel.Transform, "Continue", ContinueTop, new Vector2(FootHalfWidth, ScreenKit.RowHeight));
+        leave.AnchoredPosition = new Vector2(FootButtonX + FootHalfShift, -ContinueTop);
         ScreenKit.MakeButton(leave, Tr("Continue"), primary: true).OnClick += () => EndGameManager.Instance?.ShowResultPanel();
         var freeCoins = ScreenKit.Row(panel.Transform, "Free Coins", FreeCoinsTop, new Vector2(FootButtonWidth, FreeCoinsHeight));
         freeCoins.AnchoredPosition = new Vector2(FootButtonX, -FreeCoinsTop);

@@ -52,6 +52,13 @@ public partial class GameManager
 
     public void RpcCalculateVotes() => Invoke(nameof(UpdateVotes), VoteShowDelay);
 
+    /// <summary>The board's Rematch button: asks the room's server for the same match again.</summary>
+    public static void Rematch()
+    {
+        using var writer = MessageWriter.Create(0);
+        Send(Tags.RequestRematch, writer);
+    }
+
     /// <summary>The local player's vote is marked, and each choice's bar fills to its share of the votes cast.</summary>
     public void UpdateVotes()
     {

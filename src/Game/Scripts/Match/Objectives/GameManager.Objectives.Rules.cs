@@ -8,7 +8,7 @@ namespace MatchFlow;
 public partial class GameManager
 {
     /// <summary>Sabotage and elimination are played in rounds.</summary>
-    public bool isRoundGameMode => gameMode is GameMode.Sabotage or GameMode.Elimination;
+    public bool isRoundGameMode => GameMode.IsRoundBased(gameMode);
 
     /// <summary>
     /// A practice match: no score limit, no clock, no waiting for players, and the soldier's emotes, jumps and slides

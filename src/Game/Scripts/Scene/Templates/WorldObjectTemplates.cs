@@ -207,6 +207,7 @@ public static class WorldObjectTemplates
         float width = MathF.Max(size.X, WreckLeast), depth = MathF.Max(size.Z, width), height = MathF.Max(size.Y * WreckFlattening, WreckLeast / 2f);
         Part(wreck, "Remains", MeshShapes.Box(new Vector3(width, height, depth)), Charred, new(0f, height / 2f, 0f));
         (netObject.HasDestroyedPrefab, netObject.DestroyedPrefab, netObject.SpawnDestroyedPrefabUpright) = (true, wreck, true);
+        netObject.ExplodeEvent += netObject.BurstWhereItStood;
     }
 
     private static readonly Color Charred = new(0.08f, 0.07f, 0.06f);

@@ -43,6 +43,10 @@ public partial class PlayerControlls
         NetAnim?.M_Update();
         UpkeepLiving();
         UpkeepVoice();
+        // Gunfire slows with the game as the match's end slows it.
+        WeaponSounds?.Pitch = Time.TimeScale;
+        if (LeaveForEndBoard())
+            return;
         if (frozen || FrozenByMatchEnd)
         {
             Freeze();

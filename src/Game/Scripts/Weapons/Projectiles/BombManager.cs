@@ -61,6 +61,7 @@ public partial class BombManager : NetworkObject
     {
         base.Awake();
         MarkerColor = MarkerColour;
+        ClearExplodeEvent();
     }
 
     public override void M_Update()

@@ -6,7 +6,8 @@ public partial class GameManager
     /// <summary>
     /// Takes the object <paramref name="OBJID"/> off the stage; a bullet it still carries ends with it, exploding
     /// unless the removal is <paramref name="silent"/>. An object the server <paramref name="destroyed"/> (not one
-    /// used up, expired or replaced) leaves its wreck. An id that names nothing here is nothing to remove.
+    /// used up, expired or replaced) leaves its wreck; every removal raises the object's leaving event. An id that
+    /// names nothing here is nothing to remove.
     /// </summary>
     public void DestroyNetObject(ushort OBJID, bool silent, bool destroyed)
     {
@@ -20,6 +21,7 @@ public partial class GameManager
         RebuildNetObjectsSnapshot();
         if (destroyed && !silent)
             netObject.LeaveWreck();
+        netObject.RaiseExplodeEvent();
         if (Exists(netObject))
             Destroy(netObject.SceneObject);
     }
