@@ -195,7 +195,7 @@ public sealed class BFLodGroup
     }
 }
 
-public sealed class BFNavMeshLink
+public sealed partial class BFNavMeshLink
 {
     public int agentTypeID;
     public Vector3 startPoint;

@@ -10,8 +10,8 @@ using Soldier;
 namespace BFTools;
 
 /// <summary>
-/// Writes a built map scene as a custom map: every scene object with its placement, renderer, colliders, light
-/// and placeholder; its meshes as mesh files, its pictures as texture blobs and its materials as records, each
+/// Writes a built map scene as a custom map: every scene object with its placement, renderer, colliders, light,
+/// navigation link and placeholder; its meshes as mesh files, its pictures as texture blobs and its materials as records, each
 /// keyed by a digest of its own bytes; the render settings; the gameplay points of its map manager; and the
 /// game's surfaces with their sounds.
 /// </summary>
@@ -69,11 +69,31 @@ public sealed class MapExporter
         var loop = new Engine.Timing.EngineLoop(new Engine.Timing.ManualClock());
         MapScenes.Register(loop.Scenes, constants, MapScenes.Folder);
         var scene = loop.Scenes.LoadScene(info.SceneName);
-        var map = Export(scene, RenderSettings.Of(loop.Scenes), info);
-        // The soldiers' navigation as the game bakes it (or has stored it), in the layout the game stores it in.
+        // The soldiers' navigation as the game bakes it (or has stored it), in the layout the game stores it in. Its
+        // jumps, drops and ladders travel as link objects of the map, so the mesh goes without them.
         var navigation = Navigation.NavigationMeshes.Load(info.SceneName, Navigation.NavigationMeshes.StoreFolder());
-        map.NavMeshData = Navigation.NavigationMeshStore.ToBytes(Navigation.NavigationMeshes.FingerprintOf(info.SceneName), navigation);
+        PlaceLinks(scene, navigation.Links);
+        var map = Export(scene, RenderSettings.Of(loop.Scenes), info);
+        map.NavMeshData = Navigation.NavigationMeshStore.ToBytes(Navigation.NavigationMeshes.FingerprintOf(info.SceneName), navigation with { Links = [] });
         return map;
+    }
+
+    /// <summary>The root object under which a map's navigation links stand, one object at the start of each.</summary>
+    public const string LinksRootName = "Generated NavLinks";
+
+    private static void PlaceLinks(Scene scene, IEnumerable<Engine.Navigation.OffMeshLink> links)
+    {
+        var root = scene.CreateObject(LinksRootName);
+        int n = 0;
+        foreach (var link in links)
+        {
+            var placed = scene.CreateObject("NavLink " + (++n).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            placed.Transform.SetParent(root.Transform);
+            placed.Transform.Position = link.Start;
+            var component = placed.AddComponent<Navigation.NavMeshLink>();
+            (component.EndPoint, component.Bidirectional, component.Width) = (link.End - link.Start, link.Bidirectional, link.Width);
+            component.CostModifier = (int)MathF.Round(link.CostModifier);
+        }
     }
 
     /// <summary>Writes the map as "<c>name</c>.map" and each mesh as "Meshes/<c>key</c>.umesh" under <paramref name="folder"/>.</summary>
@@ -116,6 +136,8 @@ public sealed class MapExporter
         record.audioSources = Slots<Engine.Audio.AudioSource, BFAudioSource>(placed, AudioSource);
         if (placed.GetComponent<Light>() is { Enabled: true } light)
             record.light = Light(light);
+        if (placed.GetComponent<Navigation.NavMeshLink>() is { Enabled: true } link)
+            record.link = BFNavMeshLink.Capture(link);
         if (placed.GetComponent<PlaceHolder>() is { Enabled: true } holder)
             record.placeHolder = new BFPlaceHolder { ID = holder.ID, Type = holder.Type };
         _map.GameObjectsOnStage!.Add(id, record);

@@ -141,6 +141,49 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void The_maps_jumps_drops_and_ladders_come_back_as_link_objects_that_a_walker_crosses(bool paced)
+    {
+        PlayerPrefs.SetBool("SlowLoadCMap", paced);
+        var builtIn = global::Navigation.NavigationMeshes.Load("OldTown", global::Navigation.NavigationMeshes.StoreFolder());
+        var loop = Loop(InstalledMaps.SceneName);
+        var custom = Manager(loop);
+        for (int frames = 0; custom.SlowLoading && frames < 10_000; frames++)
+            loop.Step(1f / 30f);
+
+        // Every link of the built-in map's navigation stands as an object under the links' root, and is on the mesh.
+        var root = custom.LoadedMap!.Transform.Children.Single(c => c.SceneObject.Name == MapExporter.LinksRootName).SceneObject;
+        var standing = root.GetComponentsInChildren<global::Navigation.NavMeshLink>();
+        Assert.NotEmpty(builtIn.Links);
+        Assert.Equal(builtIn.Links.Length, standing.Length);
+        var mesh = Assert.IsType<NavMesh>(custom.CustomNavMesh);
+        Assert.Equal(builtIn.Links.Select(l => (l.Bidirectional, l.CostModifier, l.Width)), mesh.Links.Select(l => (l.Bidirectional, l.CostModifier, l.Width)));
+        Assert.All(builtIn.Links.Zip(mesh.Links), pair =>
+            Assert.True(Vector3.Distance(pair.First.Start, pair.Second.Start) < 1e-3f && Vector3.Distance(pair.First.End, pair.Second.End) < 1e-3f,
+                $"{pair.Second.Start} → {pair.Second.End} stands off {pair.First.Start} → {pair.First.End}"));
+
+        // A walker on a roof's edge bound for the ground below goes down the map's one-way drop.
+        var drop = mesh.Links.First(l => !l.Bidirectional && l.Start.Y - l.End.Y > 2);
+        var across = Vector3.Normalize((drop.End - drop.Start) with { Y = 0 });
+        var walker = loop.Scenes.ActiveScene.CreateObject("walker").AddComponent<NavMeshAgent>();
+        walker.NavMesh = mesh;
+        Assert.True(walker.Warp(drop.Start - across * 0.5f));
+        var goal = drop.End + across * 2f;
+        Assert.True(mesh.SamplePosition(goal, out var ground, 1f));
+        Assert.True(walker.SetDestination(ground.Position));
+        bool crossed = false;
+        for (int frame = 0; frame < 60 * 15 && Vector3.Distance(walker.Transform.Position, ground.Position) > 0.3f; frame++)
+        {
+            loop.Step(1f / 60f);
+            crossed |= walker.IsOnOffMeshLink && walker.CurrentOffMeshLinkData.Link == drop;
+        }
+
+        Assert.True(crossed, "The walker never took the drop");
+        Assert.True(Vector3.Distance(walker.Transform.Position, ground.Position) <= 0.3f, $"The walker stopped at {walker.Transform.Position}, short of {ground.Position}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void Once_the_map_stands_its_own_surfaces_serve_strikes_and_steps_with_the_sounds_it_carries(bool paced)
     {
         PlayerPrefs.SetBool("SlowLoadCMap", paced);

@@ -362,5 +362,8 @@ public sealed partial class ModMapManager
         map.LoadMapConfig(this);
         map.renderSettings?.ApplyRenderSettings(RenderSettings.Of(Scenes), map, SceneObject.Scene);
         CustomNavMesh = map.GetNavMesh();
+        // The map's jumps, drops and ladders stand as link objects; they join its navigation once all are built.
+        if (CustomNavMesh is { } navigation && LoadedMap is { } built && Navigation.NavMeshLink.AddLinksUnder(built, navigation) is > 0 and var stranded)
+            Log.Warning($"{stranded} navigation links of the custom map {map.name} lead from or to no walkable ground.");
     }
 }
