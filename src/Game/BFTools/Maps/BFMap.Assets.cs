@@ -55,6 +55,21 @@ public sealed partial class BFMap
     }
 
     /// <summary>
+    /// Adds <paramref name="template"/> to the map's templates, <see cref="PrefabsOnStage"/>, and gives the key
+    /// <see cref="GetPrefab"/> finds it by: the digest of its name, or the next key of that name when another template
+    /// of the name but another look holds it. The same template registered again keeps its key.
+    /// </summary>
+    public string RegisterPrefab(BFDecal template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var bytes = MessagePack.MessagePackSerializer.Serialize(template, BFToolsResolver.Options);
+        var templates = PrefabsOnStage ??= [];
+        var key = BFModUtility.UniqueChecksum(BFModUtility.ComputeMD5Hash(template.Name ?? ""), template.Name ?? "", bytes, templates, b => b);
+        templates.TryAdd(key, bytes);
+        return key;
+    }
+
+    /// <summary>
     /// The object template of <paramref name="checksum"/> (our maps' templates are surface decals, <see cref="BFDecal"/>),
     /// from "Prefabs/" + checksum + ".bundle" once installed, placed under <see cref="PrefabsRoot"/> in
     /// <paramref name="scene"/>. None for no checksum or a file that cannot be opened (tried again later); bytes that

@@ -12,7 +12,7 @@ namespace BFTools;
 /// <summary>
 /// Writes a built map scene as a custom map: every scene object with its placement, renderer, colliders, light,
 /// navigation link and placeholder; its meshes as mesh files, its pictures as texture blobs and its materials as records, each
-/// keyed by a digest of its own bytes; the render settings; the gameplay points of its map manager; and the
+/// keyed by a digest of its name; the render settings; the gameplay points of its map manager; and the
 /// game's surfaces with their sounds.
 /// </summary>
 public sealed class MapExporter
@@ -231,7 +231,7 @@ public sealed class MapExporter
         if (!_meshes.TryGetValue(mesh, out var key))
         {
             var bytes = BFModUtility.SerializeMesh(mesh, false, false, false, false, false, false);
-            key = BFModUtility.ComputeMD5Hash(bytes);
+            key = BFModUtility.UniqueChecksum(BFModUtility.GetMeshChecksum(mesh), mesh.Name ?? "", bytes, _map.MeshesOnStage!, b => b);
             _map.MeshesOnStage!.TryAdd(key, bytes);
             _meshes.Add(mesh, key);
         }
@@ -269,13 +269,16 @@ public sealed class MapExporter
             if (texture is Texture2D picture)
                 record.textures!.Add(new BFMaterial.MatTexture { propertyName = property, textureChecksum = TextureKey(picture), textureScale = Vector2.One });
         }
-        key = BFModUtility.ComputeMD5Hash(MessagePack.MessagePackSerializer.Serialize(record, BFToolsResolver.Options));
+        key = BFModUtility.UniqueChecksum(BFModUtility.GetMaterialChecksum(material), material.Name ?? "", Stored(record), _map.MaterialsOnStage!, Stored);
         _map.MaterialsOnStage!.TryAdd(key, record);
         _materials.Add(material, key);
         return key;
     }
 
-    // Our generated pictures share names ("Ground" in several colours), so a picture is keyed by its bytes.
+    private static byte[] Stored(BFMaterial record) => MessagePack.MessagePackSerializer.Serialize(record, BFToolsResolver.Options);
+
+    // Assets are keyed by their names; our generated pictures share names ("Ground" in several colours), so one of
+    // a name already taken by other bytes takes the next key of that name.
     private string TextureKey(Texture2D texture)
     {
         if (!_textures.TryGetValue(texture, out var key))
@@ -283,7 +286,7 @@ public sealed class MapExporter
             // A picture that cannot be read back is left out: the material shows its colour alone.
             if (BFModUtility.SerializeTexture2D(texture) is not { } blob)
                 return "";
-            key = BFModUtility.ComputeMD5Hash(blob);
+            key = BFModUtility.UniqueChecksum(BFModUtility.GetTextureChecksum(texture)!, texture.Name, blob, _map.TexturesOnStage!, b => b);
             _map.TexturesOnStage!.TryAdd(key, blob);
             _textures.Add(texture, key);
         }
@@ -363,22 +366,16 @@ public sealed class MapExporter
         VisDist = surface.VisDist,
     };
 
-    // Templates are keyed by their own bytes, as pictures and sounds are.
-    private string ImpactMarkKey()
-    {
-        var blob = MessagePack.MessagePackSerializer.Serialize(BFDecal.Capture(SceneSetup.Decals.ImpactMark.Game, TextureKey(SceneSetup.Decals.ImpactMark.Dot)), BFToolsResolver.Options);
-        var key = BFModUtility.ComputeMD5Hash(blob);
-        (_map.PrefabsOnStage ??= []).TryAdd(key, blob);
-        return key;
-    }
+    private string ImpactMarkKey() =>
+        _map.RegisterPrefab(BFDecal.Capture(SceneSetup.Decals.ImpactMark.Game, TextureKey(SceneSetup.Decals.ImpactMark.Dot)));
 
-    // Sounds are keyed by their own bytes, as pictures are: two clips of one name would else share a key.
+    // Sounds are keyed by their names, as pictures are.
     private string AudioKey(Engine.Audio.AudioClip clip)
     {
         if (!_sounds.TryGetValue(clip, out var key))
         {
             var blob = BFModUtility.SerializeAudioClip(clip);
-            key = BFModUtility.ComputeMD5Hash(blob);
+            key = BFModUtility.UniqueChecksum(BFModUtility.GetAudioChecksum(clip), clip.Name ?? "", blob, _map.AudiosOnStage!, b => b);
             _map.AudiosOnStage!.TryAdd(key, blob);
             _sounds.Add(clip, key);
         }
