@@ -60,7 +60,7 @@ public sealed class MapExporter
 
     /// <summary>
     /// Builds the built-in map of <paramref name="info"/> headlessly, as a room on it would, and exports it with its
-    /// navigation data. A map whose navigation is not stored yet is baked first, which takes seconds.
+    /// soldiers' and vehicles' navigation. A map whose navigation is not stored yet is baked first, which takes seconds.
     /// </summary>
     public static BFMap ExportBuiltIn(Constants constants, MapInfo info)
     {
@@ -74,7 +74,10 @@ public sealed class MapExporter
         var navigation = Navigation.NavigationMeshes.Load(info.SceneName, Navigation.NavigationMeshes.StoreFolder());
         PlaceLinks(scene, navigation.Links);
         var map = Export(scene, RenderSettings.Of(loop.Scenes), info);
-        map.NavMeshData = Navigation.NavigationMeshStore.ToBytes(Navigation.NavigationMeshes.FingerprintOf(info.SceneName), navigation with { Links = [] });
+        var fingerprint = Navigation.NavigationMeshes.FingerprintOf(info.SceneName);
+        map.NavMeshData = Navigation.NavigationMeshStore.ToBytes(fingerprint, navigation with { Links = [] });
+        map.VNavMeshData = Navigation.NavigationMeshStore.ToBytes(fingerprint,
+            Navigation.NavigationMeshes.Load(info.SceneName, Navigation.NavigationMeshes.StoreFolder(), vehicles: true));
         return map;
     }
 

@@ -184,6 +184,41 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void The_maps_vehicles_have_navigation_of_their_own_kept_wide_of_walls(bool paced)
+    {
+        PlayerPrefs.SetBool("SlowLoadCMap", paced);
+        var loop = Loop(InstalledMaps.SceneName);
+        var custom = Manager(loop);
+        for (int frames = 0; custom.SlowLoading && frames < 10_000; frames++)
+            loop.Step(1f / 30f);
+
+        var (soldiers, vehicles) = (Assert.IsType<NavMesh>(custom.CustomNavMesh), Assert.IsType<NavMesh>(custom.CustomVehicleNavMesh));
+        Assert.NotSame(soldiers, vehicles);
+        Assert.Empty(vehicles.Links);
+        // Over a grid of the map: every place a vehicle drives a soldier walks too, but not the other way round, as
+        // ground a soldier walks along a wall is too narrow for a car.
+        var area = custom.PlayableArea;
+        var physics = PhysicsScene.Of(loop.Scenes);
+        physics.SyncTransforms();
+        int walked = 0, driven = 0;
+        for (float x = area.Min.X; x < area.Max.X; x += 2f)
+        {
+            for (float z = area.Min.Z; z < area.Max.Z; z += 2f)
+            {
+                var above = new Vector3(x, area.Max.Y, z);
+                if (!physics.Raycast(above, -Vector3.UnitY, out var hit, area.Size.Y + 10f))
+                    continue;
+                bool walks = soldiers.SamplePosition(hit.Point, out _, 0.3f), drives = vehicles.SamplePosition(hit.Point, out _, 0.3f);
+                Assert.False(drives && !walks, $"A vehicle drives at {hit.Point}, where no soldier walks");
+                (walked, driven) = (walked + (walks ? 1 : 0), driven + (drives ? 1 : 0));
+            }
+        }
+        Assert.True(driven > walked / 4 && driven < walked, $"Vehicles drive on {driven} of the {walked} places soldiers walk");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void Once_the_map_stands_its_own_surfaces_serve_strikes_and_steps_with_the_sounds_it_carries(bool paced)
     {
         PlayerPrefs.SetBool("SlowLoadCMap", paced);

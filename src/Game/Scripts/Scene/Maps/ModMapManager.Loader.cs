@@ -51,6 +51,9 @@ public sealed partial class ModMapManager
     /// <summary>The soldiers' navigation of the custom map; none for a built-in map, whose navigation is the game's.</summary>
     public NavMesh? CustomNavMesh;
 
+    /// <summary>The vehicles' navigation of the custom map; none for a map without one, whose vehicles drive on the soldiers'.</summary>
+    public NavMesh? CustomVehicleNavMesh;
+
     private static readonly object SetUpPhase = new(), FinishingPhase = new();
 
     /// <summary>Builds the custom map named by "CMap" at once, or, on a device set to build custom maps slowly, starts the paced build.</summary>
@@ -362,6 +365,7 @@ public sealed partial class ModMapManager
         map.LoadMapConfig(this);
         map.renderSettings?.ApplyRenderSettings(RenderSettings.Of(Scenes), map, SceneObject.Scene);
         CustomNavMesh = map.GetNavMesh();
+        CustomVehicleNavMesh = map.GetVNavMesh();
         // The map's jumps, drops and ladders stand as link objects; they join its navigation once all are built.
         if (CustomNavMesh is { } navigation && LoadedMap is { } built && Navigation.NavMeshLink.AddLinksUnder(built, navigation) is > 0 and var stranded)
             Log.Warning($"{stranded} navigation links of the custom map {map.name} lead from or to no walkable ground.");
