@@ -11,7 +11,7 @@ namespace BFTools;
 
 /// <summary>
 /// Writes a built map scene as a custom map: every scene object with its placement, renderer, colliders, light,
-/// navigation link and placeholder; its meshes as mesh files, its pictures as texture blobs and its materials as records, each
+/// navigation link, looping clip and placeholder; its meshes as mesh files, its pictures as texture blobs and its materials as records, each
 /// keyed by a digest of its name; the render settings; the gameplay points of its map manager; and the
 /// game's surfaces with their sounds.
 /// </summary>
@@ -139,6 +139,8 @@ public sealed class MapExporter
         record.audioSources = Slots<Engine.Audio.AudioSource, BFAudioSource>(placed, AudioSource);
         if (placed.GetComponent<Light>() is { Enabled: true } light)
             record.light = Light(light);
+        if (placed.GetComponent<Engine.Animation.Animator>() is { Enabled: true } animator && LoopingClip.Of(animator) is { } clip)
+            record.animationChecksum = AnimationKey(clip);
         if (placed.GetComponent<Navigation.NavMeshLink>() is { Enabled: true } link)
             record.link = BFNavMeshLink.Capture(link);
         if (placed.GetComponent<PlaceHolder>() is { Enabled: true } holder)
@@ -275,6 +277,24 @@ public sealed class MapExporter
         key = BFModUtility.UniqueChecksum(BFModUtility.GetMaterialChecksum(material), material.Name ?? "", Stored(record), _map.MaterialsOnStage!, Stored);
         _map.MaterialsOnStage!.TryAdd(key, record);
         _materials.Add(material, key);
+        return key;
+    }
+
+    /// <summary>How far, in a channel's own units (metres, degrees), a reduced curve may stray from the clip's.</summary>
+    private const float CurveError = 0.01f;
+
+    // A clip travels with each curve reduced to the keys it needs, its keys as 16-bit fractions of its ranges.
+    private string AnimationKey(Engine.Animation.AnimationClip clip)
+    {
+        var reduced = new Engine.Animation.AnimationClip(clip.Name) { FrameRate = clip.FrameRate, IsLooping = clip.IsLooping };
+        foreach (var binding in clip.Curves)
+            reduced.SetCurve(binding.Path, binding.Property, BFModUtility.CompressCurve(binding.Curve.Keys, CurveError, clip.FrameRate, clip.FrameRate));
+        foreach (var e in clip.Events)
+            reduced.AddEvent(e);
+        var blob = BFModUtility.SerializeAnim(reduced, compressedKeys: true);
+        var stored = _map.AnimationsOnStage ??= [];
+        var key = BFModUtility.UniqueChecksum(BFModUtility.ComputeMD5Hash(clip.Name), clip.Name, blob, stored, b => b);
+        stored.TryAdd(key, blob);
         return key;
     }
 

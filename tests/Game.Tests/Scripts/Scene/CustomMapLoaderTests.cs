@@ -3,6 +3,7 @@ using BFTools;
 using Configuration;
 using Engine.Audio;
 using Engine.Diagnostics;
+using Engine.Mathematics;
 using Engine.Navigation;
 using Engine.Physics.Components;
 using Engine.Rendering;
@@ -180,6 +181,38 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
         Assert.True(crossed, "The walker never took the drop");
         Assert.True(Vector3.Distance(walker.Transform.Position, ground.Position) <= 0.3f, $"The walker stopped at {walker.Transform.Position}, short of {ground.Position}");
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_wall_fan_turns_on_the_installed_map_as_on_the_built_in_one(bool paced)
+    {
+        PlayerPrefs.SetBool("SlowLoadCMap", paced);
+        var builtIn = Loop("OldTown");
+        var loop = Loop(InstalledMaps.SceneName);
+        var custom = Manager(loop);
+        for (int frames = 0; custom.SlowLoading && frames < 10_000; frames++)
+            loop.Step(1f / 30f);
+        var rotors = new[] { builtIn, loop }.Select(l => l.Scenes.FindObjectsOfType<Engine.Animation.Animator>().Single(a => a.SceneObject.Name == "Rotor")).ToArray();
+        Assert.Equal(rotors[0].Transform.Position, rotors[1].Transform.Position);
+        Assert.NotNull(BFMap.Instance!.GameObjectsOnStage!.Values.Single(r => r.gameobject == rotors[1].SceneObject).animationChecksum);
+
+        // A third of a second in, both have turned half way round, and on at the same pace after.
+        var angles = new List<(float BuiltIn, float Installed)>();
+        for (int frame = 1; frame <= 40; frame++)
+        {
+            builtIn.Step(1f / 60f);
+            loop.Step(1f / 60f);
+            if (frame % 10 == 0)
+                angles.Add((Turn(rotors[0]), Turn(rotors[1])));
+        }
+        Assert.All(angles, a => Assert.True(MathF.Abs(Maths.DeltaAngle(a.BuiltIn, a.Installed)) < 1f, $"The installed fan stands at {a.Installed}°, the built-in one at {a.BuiltIn}°"));
+        Assert.Equal(180f, MathF.Abs(Maths.DeltaAngle(0f, angles[1].Installed)), 2f);
+        Assert.Equal(4, angles.Select(a => MathF.Round(a.Installed)).Distinct().Count());
+    }
+
+    // The rotor's turn about its axis, in degrees.
+    private static float Turn(Engine.Animation.Animator rotor) => Maths.ToEuler(rotor.Transform.LocalRotation).Z;
 
     [Theory]
     [InlineData(false)]

@@ -364,6 +364,12 @@ public sealed partial class ModMapManager
     {
         map.LoadMapConfig(this);
         map.renderSettings?.ApplyRenderSettings(RenderSettings.Of(Scenes), map, SceneObject.Scene);
+        // Moving objects start their clips once they stand under their parents, whose frame the clips move them in.
+        foreach (var record in Records(map))
+        {
+            if (record.gameobject is { } placed && map.GetAnimation(record.animationChecksum) is { } clip)
+                LoopingClip.PlayOn(placed, clip);
+        }
         CustomNavMesh = map.GetNavMesh();
         CustomVehicleNavMesh = map.GetVNavMesh();
         // The map's jumps, drops and ladders stand as link objects; they join its navigation once all are built.
