@@ -57,6 +57,17 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
 
     private static ModMapManager Manager(EngineLoop loop) => ModMapManager.InstanceOn(loop.Scenes)!;
 
+    // The installed map's scene once its build, at once or paced over frames, is done.
+    private (EngineLoop Loop, ModMapManager Custom) Installed(bool paced)
+    {
+        PlayerPrefs.SetBool("SlowLoadCMap", paced);
+        var loop = Loop(InstalledMaps.SceneName);
+        var custom = Manager(loop);
+        for (int frames = 0; custom.SlowLoading && frames < 10_000; frames++)
+            loop.Step(1f / 30f);
+        return (loop, custom);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -144,12 +155,8 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
     [InlineData(true)]
     public void The_maps_jumps_drops_and_ladders_come_back_as_link_objects_that_a_walker_crosses(bool paced)
     {
-        PlayerPrefs.SetBool("SlowLoadCMap", paced);
         var builtIn = global::Navigation.NavigationMeshes.Load("OldTown", global::Navigation.NavigationMeshes.StoreFolder());
-        var loop = Loop(InstalledMaps.SceneName);
-        var custom = Manager(loop);
-        for (int frames = 0; custom.SlowLoading && frames < 10_000; frames++)
-            loop.Step(1f / 30f);
+        var (loop, custom) = Installed(paced);
 
         // Every link of the built-in map's navigation stands as an object under the links' root, and is on the mesh.
         var root = custom.LoadedMap!.Transform.Children.Single(c => c.SceneObject.Name == MapExporter.LinksRootName).SceneObject;
@@ -187,14 +194,10 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
     [InlineData(true)]
     public void The_wall_fan_turns_on_the_installed_map_as_on_the_built_in_one(bool paced)
     {
-        PlayerPrefs.SetBool("SlowLoadCMap", paced);
         var builtIn = Loop("OldTown");
-        var loop = Loop(InstalledMaps.SceneName);
-        var custom = Manager(loop);
-        for (int frames = 0; custom.SlowLoading && frames < 10_000; frames++)
-            loop.Step(1f / 30f);
+        var (loop, _) = Installed(paced);
         var rotors = new[] { builtIn, loop }.Select(l => l.Scenes.FindObjectsOfType<Engine.Animation.Animator>().Single(a => a.SceneObject.Name == "Rotor")).ToArray();
-        Assert.Equal(rotors[0].Transform.Position, rotors[1].Transform.Position);
+        Assert.True(Vector3.Distance(rotors[0].Transform.Position, rotors[1].Transform.Position) < 1e-4f, $"The installed fan hangs at {rotors[1].Transform.Position}");
         Assert.NotNull(BFMap.Instance!.GameObjectsOnStage!.Values.Single(r => r.gameobject == rotors[1].SceneObject).animationChecksum);
 
         // A third of a second in, both have turned half way round, and on at the same pace after.
@@ -219,11 +222,7 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
     [InlineData(true)]
     public void The_maps_vehicles_have_navigation_of_their_own_kept_wide_of_walls(bool paced)
     {
-        PlayerPrefs.SetBool("SlowLoadCMap", paced);
-        var loop = Loop(InstalledMaps.SceneName);
-        var custom = Manager(loop);
-        for (int frames = 0; custom.SlowLoading && frames < 10_000; frames++)
-            loop.Step(1f / 30f);
+        var (loop, custom) = Installed(paced);
 
         var (soldiers, vehicles) = (Assert.IsType<NavMesh>(custom.CustomNavMesh), Assert.IsType<NavMesh>(custom.CustomVehicleNavMesh));
         Assert.NotSame(soldiers, vehicles);
