@@ -14,9 +14,10 @@ namespace Game.App;
 /// <summary>
 /// Test stages of a built-in map seen from above, shown instead of the start screen: <c>GAME_TEST_SCENE=builtinmap</c>
 /// builds it from its description as a match does; <c>GAME_TEST_SCENE=mapfile</c> writes it as a custom map file
-/// with its mesh files, reads them back and builds each object from its record, mesh and materials. The two
+/// with its mesh files, reads them back and builds each object from its record, mesh and materials, under its
+/// parent, moving objects playing their clips. The two
 /// pictures should be the same. <c>GAME_TEST_SCENE=mapfilestreet</c> builds it from its map file as the second does
-/// and looks from a lawn in the south-west up the lane at the two street signs on its houses. Each prints where
+/// and looks from a lawn in the south-west up the lane at the two street signs on its houses and the fan beside them. Each prints where
 /// rays dropped on a grid over the map land.
 /// </summary>
 internal static class MapFileTestScene
@@ -44,6 +45,9 @@ internal static class MapFileTestScene
             var scene = loop.Scenes.ActiveScene;
             foreach (var record in map.GameObjectsOnStage!.Values)
                 Place(record, scene, map);
+            // The objects stand under their parents, so that a fan's blades turn with its rotor.
+            ModMapManager.ParentObjects(map, scene.CreateObject(map.name));
+            ModMapManager.StartClips(map);
             map.renderSettings!.ApplyRenderSettings(RenderSettings.Of(loop.Scenes), map, scene);
             var manager = scene.CreateObject("Map").AddComponent<ModMapManager>();
             map.LoadMapConfig(manager);

@@ -72,6 +72,29 @@ public class MapFileWindowTests
         }
     }
 
+    [Fact]
+    public async Task The_wall_fan_of_a_map_read_back_from_its_map_file_turns()
+    {
+        var (_, shots) = await StageRun.Run(MapFileTestScene.MapFileStreetSceneName, [FanFirstShot, FanFirstShot + 13]);
+
+        // The fan hangs on the house wall to the left, right of the near sign: its crossed blades stand elsewhere
+        // thirteen frames later.
+        int changed = 0;
+        for (int y = FanArea.Top; y < FanArea.Bottom; y++)
+        {
+            for (int x = FanArea.Left; x < FanArea.Right; x++)
+            {
+                if (shots[0][x, y] != shots[1][x, y])
+                    changed++;
+            }
+        }
+        Assert.True(changed > 150, $"Only {changed} pixels changed where the fan hangs.");
+    }
+
+    private const int FanFirstShot = 20;
+
+    private static readonly (int Left, int Top, int Right, int Bottom) FanArea = (240, 300, 320, 400);
+
     private static async Task<(PngImage Frame, string Ground)> Shot(string scene, string folder)
     {
         var screenshot = Path.Combine(folder, scene + ".png");

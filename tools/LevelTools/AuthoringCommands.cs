@@ -34,7 +34,7 @@ internal static class AuthoringCommands
     private static int Picture(string input, string output)
     {
         var file = File.ReadAllBytes(input);
-        // A DDS file is no picture the game reads itself; its converter program turns it into one.
+        // A DDS file of a kind our decoder does not read goes to its converter program.
         var picture = BFModUtility.CheckIfDDS(file) ? BFModUtility.LoadDDS(file, Path.GetFileName(input), MaxSide, MaxBytes)
             : BFModUtility.TryLoadImage(file, Path.GetFileName(input), MaxSide, MaxBytes);
         if (picture is null)

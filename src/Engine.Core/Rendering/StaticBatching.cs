@@ -96,8 +96,10 @@ public static class StaticBatching
             // A scene being built is not loaded yet, so nothing in it is active in the hierarchy: each object's own
             // flag up to the root says what will be.
             // A renderer drawing its mesh at many places is one draw already; merged, it would copy every copy.
+            // A renderer an animator moves (its own object's or one above it) must stay free to move.
             if (!renderer.Enabled || !ActiveUpTo(renderer.Transform, _root.Transform) || renderer.Materials.Length == 0 ||
-                renderer.Instances.Length > 0 || renderer.GetComponent<MeshFilter>()?.Mesh is not { VertexCount: > 0 } mesh)
+                renderer.Instances.Length > 0 || renderer.GetComponent<MeshFilter>()?.Mesh is not { VertexCount: > 0 } mesh
+                || Animated(renderer.Transform, _root.Transform))
                 return;
             if (Enumerable.Range(0, mesh.SubMeshCount).Any(subMesh => renderer.MaterialFor(subMesh).IsTransparent))
                 return;
@@ -183,6 +185,17 @@ public static class StaticBatching
                 hash.Add(material);
             return hash.ToHashCode();
         }
+    }
+
+    private static bool Animated(Transform transform, Transform root)
+    {
+        for (var at = transform; at != null; at = at == root ? null : at.Parent)
+        {
+            if (at.SceneObject.GetComponent<Engine.Animation.Animator>() is not null)
+                return true;
+        }
+
+        return false;
     }
 
     private static bool ActiveUpTo(Transform transform, Transform root)

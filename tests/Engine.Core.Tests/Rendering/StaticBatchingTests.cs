@@ -117,6 +117,21 @@ public class StaticBatchingTests
     }
 
     [Fact]
+    public void Renderers_an_animator_moves_are_left_free_to_move()
+    {
+        var root = _loop.Scenes.ActiveScene.CreateObject("Map");
+        var wall = Place(root, MeshShapes.Box(Vector3.One), _metal, Vector3.Zero);
+        var rotor = Place(root, MeshShapes.Box(Vector3.One), _metal, Vector3.UnitX);
+        rotor.SceneObject.AddComponent<Engine.Animation.Animator>();
+        var blade = Place(rotor.SceneObject, MeshShapes.Box(Vector3.One), _metal, Vector3.UnitX * 2f);
+
+        Assert.Equal(1, StaticBatching.Combine(root));
+
+        Assert.Equal((false, true, true), (wall.Enabled, rotor.Enabled, blade.Enabled));
+        Assert.Equal(12, Batches(root).Single().GetComponent<MeshFilter>()!.Mesh!.TriangleCount);
+    }
+
+    [Fact]
     public void A_merge_done_a_share_at_a_time_draws_the_originals_until_its_last_step_and_then_what_a_whole_merge_makes()
     {
         SceneObject Street(string name)

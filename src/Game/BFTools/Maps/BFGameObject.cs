@@ -38,6 +38,9 @@ public sealed partial class BFGameObject
     public BFNavMeshLink? link;
     public BFPlaceHolder? placeHolder;
 
+    /// <summary>The key in <see cref="BFMap.AnimationsOnStage"/> of the clip the object plays over and over; none for an object that does not move.</summary>
+    public string? animationChecksum;
+
     /// <summary>The scene object <see cref="Load"/> built from this record; not stored.</summary>
     public Engine.Scenes.SceneObject? gameobject { get; private set; }
 }
@@ -195,7 +198,7 @@ public sealed class BFLodGroup
     }
 }
 
-public sealed class BFNavMeshLink
+public sealed partial class BFNavMeshLink
 {
     public int agentTypeID;
     public Vector3 startPoint;

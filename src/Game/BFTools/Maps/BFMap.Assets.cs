@@ -54,6 +54,49 @@ public sealed partial class BFMap
         return sprite;
     }
 
+    private readonly Dictionary<string, Engine.Animation.AnimationClip?> _loadedAnimations = [];
+
+    /// <summary>
+    /// The clip of <paramref name="checksum"/> from <see cref="AnimationsOnStage"/>, read once and kept; none for no
+    /// checksum, one the map does not hold, or bytes that hold no clip (logged once).
+    /// </summary>
+    public Engine.Animation.AnimationClip? GetAnimation(string? checksum)
+    {
+        if (string.IsNullOrEmpty(checksum))
+            return null;
+        if (_loadedAnimations.TryGetValue(checksum, out var loaded))
+            return loaded;
+        if (AnimationsOnStage?.GetValueOrDefault(checksum) is not { } bytes)
+        {
+            Log.Warning($"The custom map {name} holds no animation {checksum}.");
+            return _loadedAnimations[checksum] = null;
+        }
+        try
+        {
+            return _loadedAnimations[checksum] = BFModUtility.DeSerializeAnim(bytes);
+        }
+        catch (InvalidDataException ex)
+        {
+            Log.Warning($"The animation {checksum} of the custom map {name} cannot be read: {ex.Message}");
+            return _loadedAnimations[checksum] = null;
+        }
+    }
+
+    /// <summary>
+    /// Adds <paramref name="template"/> to the map's templates, <see cref="PrefabsOnStage"/>, and gives the key
+    /// <see cref="GetPrefab"/> finds it by: the digest of its name, or the next key of that name when another template
+    /// of the name but another look holds it. The same template registered again keeps its key.
+    /// </summary>
+    public string RegisterPrefab(BFDecal template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var bytes = MessagePack.MessagePackSerializer.Serialize(template, BFToolsResolver.Options);
+        var templates = PrefabsOnStage ??= [];
+        var key = BFModUtility.UniqueChecksum(BFModUtility.ComputeMD5Hash(template.Name ?? ""), template.Name ?? "", bytes, templates, b => b);
+        templates.TryAdd(key, bytes);
+        return key;
+    }
+
     /// <summary>
     /// The object template of <paramref name="checksum"/> (our maps' templates are surface decals, <see cref="BFDecal"/>),
     /// from "Prefabs/" + checksum + ".bundle" once installed, placed under <see cref="PrefabsRoot"/> in

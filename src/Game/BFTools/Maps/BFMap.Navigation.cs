@@ -28,27 +28,35 @@ public sealed partial class BFMap
     /// The soldiers' navigation of the map, from "AI/NavMesh.bundle" once installed (the game's own stored layout
     /// of baked navigation). None, logged, when the file is missing or is no navigation.
     /// </summary>
-    public NavMesh? GetNavMesh()
+    public NavMesh? GetNavMesh() => _navMesh ??= ReadNavigation(NavMeshData, "AI/NavMesh.bundle", "Failed to load AssetBundle.", "soldiers'");
+
+    /// <summary>
+    /// The vehicles' navigation of the map, kept wider of walls and steep ground than the soldiers', from
+    /// "AI/VNavMesh.bundle" once installed. None, logged, when the map has none or it is no navigation.
+    /// </summary>
+    public NavMesh? GetVNavMesh() => _vehicleNavMesh ??= ReadNavigation(VNavMeshData, "AI/VNavMesh.bundle", "Failed to load VNavMesh Bundle.", "vehicles'");
+
+    private NavMesh? _vehicleNavMesh;
+
+    private NavMesh? ReadNavigation(byte[]? carried, string file, string missing, string whose)
     {
-        if (_navMesh is not null)
-            return _navMesh;
         byte[] bytes;
         try
         {
-            bytes = NavMeshData ?? File.ReadAllBytes(root + "AI/NavMesh.bundle");
+            bytes = carried ?? File.ReadAllBytes(root + file);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Log.Error("Failed to load AssetBundle.");
+            Log.Error(missing);
             return null;
         }
         try
         {
-            return _navMesh = NavigationMeshStore.FromBytes(bytes).CreateMesh();
+            return NavigationMeshStore.FromBytes(bytes).CreateMesh();
         }
         catch (InvalidDataException ex)
         {
-            Log.Warning($"The navigation of the custom map {name} cannot be read: {ex.Message}");
+            Log.Warning($"The {whose} navigation of the custom map {name} cannot be read: {ex.Message}");
             return null;
         }
     }

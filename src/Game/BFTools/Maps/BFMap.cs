@@ -56,6 +56,9 @@ public sealed partial class BFMap
     public BFSurfaceManager? SurfaceManager;
     public Dictionary<string, byte[]>? PrefabsOnStage = [];
     public byte[]? VNavMeshData;
+
+    /// <summary>Clip checksum to the stored clip (<see cref="BFModUtility.SerializeAnim"/>) of the objects that move; kept in "data.dat".</summary>
+    public Dictionary<string, byte[]>? AnimationsOnStage;
 }
 
 /// <summary>The texture checksums of one baked lightmap's colour, direction and shadow-mask pictures.</summary>

@@ -59,6 +59,35 @@ public static partial class BFModUtility
 
     public static string ComputeMD5Hash(byte[] bytes) => Convert.ToHexStringLower(MD5.HashData(bytes));
 
+    /// <summary>The key a map stores a texture under: the MD5 of its name; none for no texture.</summary>
+    public static string? GetTextureChecksum(Texture? texture) => texture is null ? null : ComputeMD5Hash(texture.Name);
+
+    // Meshes, sounds and materials are keyed by their names as textures are: one key for every asset of a kind
+    // would keep a single mesh, sound or material of a whole map.
+
+    /// <summary>The key a map stores a mesh under: the MD5 of its name.</summary>
+    public static string GetMeshChecksum(Mesh mesh) => ComputeMD5Hash(mesh.Name ?? "");
+
+    /// <summary>The key a map stores a sound under: the MD5 of its name.</summary>
+    public static string GetAudioChecksum(Engine.Audio.AudioClip clip) => ComputeMD5Hash(clip.Name ?? "");
+
+    /// <summary>The key a map stores a material under: the MD5 of its name.</summary>
+    public static string GetMaterialChecksum(Material material) => ComputeMD5Hash(material.Name ?? "");
+
+    /// <summary>
+    /// <paramref name="key"/> when <paramref name="stored"/> has no entry there or holds the same bytes; else the first
+    /// free of the digests of the name followed by "#2", "#3" and on, or the one holding the same bytes. Assets of one
+    /// name but other content (our generated ground pictures share names) so keep keys of their own.
+    /// </summary>
+    public static string UniqueChecksum<TValue>(string key, string name, byte[] bytes, IReadOnlyDictionary<string, TValue> stored, Func<TValue, byte[]> bytesOf)
+    {
+        ArgumentNullException.ThrowIfNull(stored);
+        ArgumentNullException.ThrowIfNull(bytesOf);
+        for (int n = 2; stored.TryGetValue(key, out var held) && !bytesOf(held).AsSpan().SequenceEqual(bytes); n++)
+            key = ComputeMD5Hash(name + "#" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return key;
+    }
+
     /// <summary>Shader names travel as Base64 of their UTF-8 bytes.</summary>
     public static string SimpleEncode(string text) => Functions.Funcs.SimpleEncode(text);
 

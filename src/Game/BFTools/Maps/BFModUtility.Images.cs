@@ -56,12 +56,26 @@ public static partial class BFModUtility
         LoadWithConverter(file, ".exr", "oiiotool.exe", OiiotoolPath, ConvertToPngWithOiiotool, name, maxSide, maxBytes);
 
     /// <summary>
-    /// A DDS picture, converted to PNG by its converter program; none, with one error, when there is no converter
-    /// (as on Linux) or its PNG cannot be read.
+    /// A DDS picture: decoded by our own reader when it is of a kind that reads (block-compressed BC1 to BC5 or
+    /// uncompressed), else converted to PNG by its converter program. None, with one error, for a broken file or one
+    /// too large, and for a file of another kind without the converter (as on Linux) or whose PNG cannot be read.
     /// </summary>
     /// <exception cref="IOException">The converter failed.</exception>
-    public static Texture2D? LoadDDS(byte[] file, string name, int maxSide = PictureCheck.MaxSide, int maxBytes = PictureCheck.MaxBytes) =>
-        LoadWithConverter(file, ".dds", "texconv.exe", TexconvPath, ConvertToPngWithTexconv, name, maxSide, maxBytes);
+    public static Texture2D? LoadDDS(byte[] file, string name, int maxSide = PictureCheck.MaxSide, int maxBytes = PictureCheck.MaxBytes)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        try
+        {
+            if (ReadDdsKind(file).Kind != DdsKind.Other)
+                return DecodeDDS(file, name, maxSide);
+        }
+        catch (InvalidDataException ex)
+        {
+            Log.Error(ex.Message);
+            return null;
+        }
+        return LoadWithConverter(file, ".dds", "texconv.exe", TexconvPath, ConvertToPngWithTexconv, name, maxSide, maxBytes);
+    }
 
     /// <summary>Four bytes "DDS " that begin every DDS file.</summary>
     public static bool CheckIfDDS(ReadOnlySpan<byte> file) => file.Length > 4 && file[..4].SequenceEqual("DDS "u8);

@@ -9,14 +9,14 @@ namespace BFTools;
 
 // What the records set on our engine's objects and components. Our engine has fewer settings than the records
 // carry (shadow and probe modes, contact offsets, static flags, text, a sprite's masks and sort point, reflection
-// probes, navigation links): the others are kept in the record and read back as stored.
+// probes): the others are kept in the record and read back as stored.
 
 public sealed partial class BFGameObject
 {
     /// <summary>
     /// Builds the object into <paramref name="scene"/> with its placement and the components that need no other
     /// object: a mesh renderer and filter, shape colliders, a sprite renderer with its tint, mirroring, draw mode and size, a
-    /// level-of-detail group, light, terrain, terrain collider and placeholder. Meshes, materials, sprites, mesh
+    /// level-of-detail group, light, terrain, terrain collider, navigation link and placeholder. Meshes, materials, sprites, mesh
     /// colliders, sounds, the levels and the parent are the map loader's to attach, as they need assets or other
     /// objects.
     /// </summary>
@@ -71,6 +71,7 @@ public sealed partial class BFGameObject
         reflectionProbe?.Load(placed.AddComponent<ReflectionProbe>());
         terrain?.Load(placed.AddComponent<Terrain>(), map);
         terrainCollider?.Load(placed.AddComponent<TerrainCollider>(), map);
+        link?.Load(placed.AddComponent<Navigation.NavMeshLink>());
         if (placeHolder is { } holder)
         {
             var marker = placed.AddComponent<PlaceHolder>();
@@ -90,6 +91,46 @@ public sealed partial class BFGameObject
             Log.Warning($"The collider of {Name} in the custom map is left out: its shape has no size.");
         return shaped;
     }
+}
+
+public sealed partial class BFNavMeshLink
+{
+    /// <summary>The record of a link standing in a scene.</summary>
+    public static BFNavMeshLink Capture(Navigation.NavMeshLink link)
+    {
+        ArgumentNullException.ThrowIfNull(link);
+        return new BFNavMeshLink
+        {
+            agentTypeID = link.AgentTypeId,
+            startPoint = link.StartPoint,
+            endPoint = link.EndPoint,
+            width = link.Width,
+            costModifier = link.CostModifier,
+            bidirectional = link.Bidirectional,
+            autoUpdate = link.AutoUpdate,
+            area = link.Area,
+        };
+    }
+
+    /// <summary>
+    /// Sets the link's agent type, ends, width, cost, directions, updating and area. Ends that are no numbers leave
+    /// the link where it stood (at its object), as the map file is outside input.
+    /// </summary>
+    public void Load(Navigation.NavMeshLink link)
+    {
+        ArgumentNullException.ThrowIfNull(link);
+        link.AgentTypeId = agentTypeID;
+        link.StartPoint = Finite(startPoint);
+        link.EndPoint = Finite(endPoint);
+        link.Width = float.IsFinite(width) ? width : 0f;
+        link.CostModifier = costModifier;
+        link.Bidirectional = bidirectional;
+        link.AutoUpdate = autoUpdate;
+        link.Area = area;
+    }
+
+    private static System.Numerics.Vector3 Finite(System.Numerics.Vector3 point) =>
+        float.IsFinite(point.X) && float.IsFinite(point.Y) && float.IsFinite(point.Z) ? point : System.Numerics.Vector3.Zero;
 }
 
 public sealed partial class BFSpriteRenderer

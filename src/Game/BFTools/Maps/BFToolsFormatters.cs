@@ -52,6 +52,7 @@ internal sealed class BFMapFormatter() : MapRecordFormatter<BFMap>(Fields(Stored
         StoredField<BFMap>.Of(r => r.SurfaceManager, (r, v) => r.SurfaceManager = v),
         StoredField<BFMap>.Of(r => r.PrefabsOnStage, (r, v) => r.PrefabsOnStage = v),
         StoredField<BFMap>.Of(r => r.VNavMeshData, (r, v) => r.VNavMeshData = v),
+        StoredField<BFMap>.Of(r => r.AnimationsOnStage, (r, v) => r.AnimationsOnStage = v),
     ];
 }
 
@@ -149,7 +150,8 @@ internal sealed class BFGameObjectFormatter() : MapRecordFormatter<BFGameObject>
     StoredField<BFGameObject>.Of(r => r.terrain, (r, v) => r.terrain = v),
     StoredField<BFGameObject>.Of(r => r.terrainCollider, (r, v) => r.terrainCollider = v),
     StoredField<BFGameObject>.Of(r => r.link, (r, v) => r.link = v),
-    StoredField<BFGameObject>.Of(r => r.placeHolder, (r, v) => r.placeHolder = v));
+    StoredField<BFGameObject>.Of(r => r.placeHolder, (r, v) => r.placeHolder = v),
+    StoredField<BFGameObject>.Of(r => r.animationChecksum, (r, v) => r.animationChecksum = v));
 
 internal sealed class BFBoxColliderFormatter() : MapRecordFormatter<BFBoxCollider>(
     StoredField<BFBoxCollider>.Of(r => r.center, (r, v) => r.center = v),

@@ -10,9 +10,9 @@ using Soldier;
 namespace BFTools;
 
 /// <summary>
-/// Writes a built map scene as a custom map: every scene object with its placement, renderer, colliders, light
-/// and placeholder; its meshes as mesh files, its pictures as texture blobs and its materials as records, each
-/// keyed by a digest of its own bytes; the render settings; the gameplay points of its map manager; and the
+/// Writes a built map scene as a custom map: every scene object with its placement, renderer, colliders, light,
+/// navigation link, looping clip and placeholder; its meshes as mesh files, its pictures as texture blobs and its materials as records, each
+/// keyed by a digest of its name; the render settings; the gameplay points of its map manager; and the
 /// game's surfaces with their sounds.
 /// </summary>
 public sealed class MapExporter
@@ -60,7 +60,7 @@ public sealed class MapExporter
 
     /// <summary>
     /// Builds the built-in map of <paramref name="info"/> headlessly, as a room on it would, and exports it with its
-    /// navigation data. A map whose navigation is not stored yet is baked first, which takes seconds.
+    /// soldiers' and vehicles' navigation. A map whose navigation is not stored yet is baked first, which takes seconds.
     /// </summary>
     public static BFMap ExportBuiltIn(Constants constants, MapInfo info)
     {
@@ -69,11 +69,34 @@ public sealed class MapExporter
         var loop = new Engine.Timing.EngineLoop(new Engine.Timing.ManualClock());
         MapScenes.Register(loop.Scenes, constants, MapScenes.Folder);
         var scene = loop.Scenes.LoadScene(info.SceneName);
-        var map = Export(scene, RenderSettings.Of(loop.Scenes), info);
-        // The soldiers' navigation as the game bakes it (or has stored it), in the layout the game stores it in.
+        // The soldiers' navigation as the game bakes it (or has stored it), in the layout the game stores it in. Its
+        // jumps, drops and ladders travel as link objects of the map, so the mesh goes without them.
         var navigation = Navigation.NavigationMeshes.Load(info.SceneName, Navigation.NavigationMeshes.StoreFolder());
-        map.NavMeshData = Navigation.NavigationMeshStore.ToBytes(Navigation.NavigationMeshes.FingerprintOf(info.SceneName), navigation);
+        PlaceLinks(scene, navigation.Links);
+        var map = Export(scene, RenderSettings.Of(loop.Scenes), info);
+        var fingerprint = Navigation.NavigationMeshes.FingerprintOf(info.SceneName);
+        map.NavMeshData = Navigation.NavigationMeshStore.ToBytes(fingerprint, navigation with { Links = [] });
+        map.VNavMeshData = Navigation.NavigationMeshStore.ToBytes(fingerprint,
+            Navigation.NavigationMeshes.Load(info.SceneName, Navigation.NavigationMeshes.StoreFolder(), vehicles: true));
         return map;
+    }
+
+    /// <summary>The root object under which a map's navigation links stand, one object at the start of each.</summary>
+    public const string LinksRootName = "Generated NavLinks";
+
+    private static void PlaceLinks(Scene scene, IEnumerable<Engine.Navigation.OffMeshLink> links)
+    {
+        var root = scene.CreateObject(LinksRootName);
+        int n = 0;
+        foreach (var link in links)
+        {
+            var placed = scene.CreateObject("NavLink " + (++n).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            placed.Transform.SetParent(root.Transform);
+            placed.Transform.Position = link.Start;
+            var component = placed.AddComponent<Navigation.NavMeshLink>();
+            (component.EndPoint, component.Bidirectional, component.Width) = (link.End - link.Start, link.Bidirectional, link.Width);
+            component.CostModifier = (int)MathF.Round(link.CostModifier);
+        }
     }
 
     /// <summary>Writes the map as "<c>name</c>.map" and each mesh as "Meshes/<c>key</c>.umesh" under <paramref name="folder"/>.</summary>
@@ -116,6 +139,10 @@ public sealed class MapExporter
         record.audioSources = Slots<Engine.Audio.AudioSource, BFAudioSource>(placed, AudioSource);
         if (placed.GetComponent<Light>() is { Enabled: true } light)
             record.light = Light(light);
+        if (placed.GetComponent<Engine.Animation.Animator>() is { Enabled: true } animator && LoopingClip.Of(animator) is { } clip)
+            record.animationChecksum = AnimationKey(clip);
+        if (placed.GetComponent<Navigation.NavMeshLink>() is { Enabled: true } link)
+            record.link = BFNavMeshLink.Capture(link);
         if (placed.GetComponent<PlaceHolder>() is { Enabled: true } holder)
             record.placeHolder = new BFPlaceHolder { ID = holder.ID, Type = holder.Type };
         _map.GameObjectsOnStage!.Add(id, record);
@@ -209,7 +236,7 @@ public sealed class MapExporter
         if (!_meshes.TryGetValue(mesh, out var key))
         {
             var bytes = BFModUtility.SerializeMesh(mesh, false, false, false, false, false, false);
-            key = BFModUtility.ComputeMD5Hash(bytes);
+            key = BFModUtility.UniqueChecksum(BFModUtility.GetMeshChecksum(mesh), mesh.Name ?? "", bytes, _map.MeshesOnStage!, b => b);
             _map.MeshesOnStage!.TryAdd(key, bytes);
             _meshes.Add(mesh, key);
         }
@@ -247,13 +274,34 @@ public sealed class MapExporter
             if (texture is Texture2D picture)
                 record.textures!.Add(new BFMaterial.MatTexture { propertyName = property, textureChecksum = TextureKey(picture), textureScale = Vector2.One });
         }
-        key = BFModUtility.ComputeMD5Hash(MessagePack.MessagePackSerializer.Serialize(record, BFToolsResolver.Options));
+        key = BFModUtility.UniqueChecksum(BFModUtility.GetMaterialChecksum(material), material.Name ?? "", Stored(record), _map.MaterialsOnStage!, Stored);
         _map.MaterialsOnStage!.TryAdd(key, record);
         _materials.Add(material, key);
         return key;
     }
 
-    // Our generated pictures share names ("Ground" in several colours), so a picture is keyed by its bytes.
+    /// <summary>How far, in a channel's own units (metres, degrees), a reduced curve may stray from the clip's.</summary>
+    private const float CurveError = 0.01f;
+
+    // A clip travels with each curve reduced to the keys it needs, its keys as 16-bit fractions of its ranges.
+    private string AnimationKey(Engine.Animation.AnimationClip clip)
+    {
+        var reduced = new Engine.Animation.AnimationClip(clip.Name) { FrameRate = clip.FrameRate, IsLooping = clip.IsLooping };
+        foreach (var binding in clip.Curves)
+            reduced.SetCurve(binding.Path, binding.Property, BFModUtility.CompressCurve(binding.Curve.Keys, CurveError, clip.FrameRate, clip.FrameRate));
+        foreach (var e in clip.Events)
+            reduced.AddEvent(e);
+        var blob = BFModUtility.SerializeAnim(reduced, compressedKeys: true);
+        var stored = _map.AnimationsOnStage ??= [];
+        var key = BFModUtility.UniqueChecksum(BFModUtility.ComputeMD5Hash(clip.Name), clip.Name, blob, stored, b => b);
+        stored.TryAdd(key, blob);
+        return key;
+    }
+
+    private static byte[] Stored(BFMaterial record) => MessagePack.MessagePackSerializer.Serialize(record, BFToolsResolver.Options);
+
+    // Assets are keyed by their names; our generated pictures share names ("Ground" in several colours), so one of
+    // a name already taken by other bytes takes the next key of that name.
     private string TextureKey(Texture2D texture)
     {
         if (!_textures.TryGetValue(texture, out var key))
@@ -261,7 +309,7 @@ public sealed class MapExporter
             // A picture that cannot be read back is left out: the material shows its colour alone.
             if (BFModUtility.SerializeTexture2D(texture) is not { } blob)
                 return "";
-            key = BFModUtility.ComputeMD5Hash(blob);
+            key = BFModUtility.UniqueChecksum(BFModUtility.GetTextureChecksum(texture)!, texture.Name, blob, _map.TexturesOnStage!, b => b);
             _map.TexturesOnStage!.TryAdd(key, blob);
             _textures.Add(texture, key);
         }
@@ -341,22 +389,16 @@ public sealed class MapExporter
         VisDist = surface.VisDist,
     };
 
-    // Templates are keyed by their own bytes, as pictures and sounds are.
-    private string ImpactMarkKey()
-    {
-        var blob = MessagePack.MessagePackSerializer.Serialize(BFDecal.Capture(SceneSetup.Decals.ImpactMark.Game, TextureKey(SceneSetup.Decals.ImpactMark.Dot)), BFToolsResolver.Options);
-        var key = BFModUtility.ComputeMD5Hash(blob);
-        (_map.PrefabsOnStage ??= []).TryAdd(key, blob);
-        return key;
-    }
+    private string ImpactMarkKey() =>
+        _map.RegisterPrefab(BFDecal.Capture(SceneSetup.Decals.ImpactMark.Game, TextureKey(SceneSetup.Decals.ImpactMark.Dot)));
 
-    // Sounds are keyed by their own bytes, as pictures are: two clips of one name would else share a key.
+    // Sounds are keyed by their names, as pictures are.
     private string AudioKey(Engine.Audio.AudioClip clip)
     {
         if (!_sounds.TryGetValue(clip, out var key))
         {
             var blob = BFModUtility.SerializeAudioClip(clip);
-            key = BFModUtility.ComputeMD5Hash(blob);
+            key = BFModUtility.UniqueChecksum(BFModUtility.GetAudioChecksum(clip), clip.Name ?? "", blob, _map.AudiosOnStage!, b => b);
             _map.AudiosOnStage!.TryAdd(key, blob);
             _sounds.Add(clip, key);
         }

@@ -380,7 +380,8 @@ public static class MeshFileCodec
         return (min, max);
     }
 
-    private sealed class Writer
+    /// <summary>The fields of the map's binary files (meshes, animation clips), little-endian.</summary>
+    internal sealed class Writer
     {
         private readonly MemoryStream _stream = new();
 
@@ -445,7 +446,7 @@ public static class MeshFileCodec
         }
     }
 
-    private sealed class Reader(byte[] data) : LittleEndianReader(data, "mesh")
+    internal sealed class Reader(byte[] data, string subject = "mesh") : LittleEndianReader(data, subject)
     {
         public bool Flag() => Byte() != 0;
 
@@ -467,7 +468,7 @@ public static class MeshFileCodec
             for (int shift = 0; ; shift += 7)
             {
                 if (shift > 28)
-                    throw new InvalidDataException("The mesh's name length runs past 32 bits.");
+                    throw new InvalidDataException("A text's length runs past 32 bits.");
                 byte part = Byte();
                 length |= (part & 0x7F) << shift;
                 if (part < 0x80)

@@ -47,6 +47,24 @@ internal static class MapNavigationBake
         return new MapNavigation(kept.Data, [.. kept.Links]);
     });
 
+    /// <summary>
+    /// Bakes the map's navigation for its vehicles: ground a car or tank fits on, kept wide of walls, without the
+    /// soldiers' jumps, drops and ladders, and only the ground joined to the first spawn point's (no car reaches a
+    /// roof).
+    /// </summary>
+    public static MapNavigation BakeVehicles(MapDescription map) => PrivateMapLoop.Run(map, "vehicle navigation mesh", (_, physics) =>
+    {
+        var bounds = BakeBounds(map);
+        var settings = Settings(bounds) with { AgentRadius = VehicleRadius, AgentHeight = VehicleHeight, MaxSlope = VehicleMaxSlope, StepHeight = VehicleStepHeight };
+        var mesh = new NavMesh(NavMeshBuilder.Bake(physics.World, bounds, settings, MapLayers.Static, WaterAreas(map)));
+        return new MapNavigation(map.Points.SpawnPoints.Length == 0 ? mesh.Data : NavLinkGenerator.OptimizeNavMesh(mesh, map.Points.SpawnPoints[0]).Data, []);
+    });
+
+    /// <summary>Half a car's width and a little more, so that a car steering by the mesh keeps its sides off walls.</summary>
+    internal const float VehicleRadius = 1.5f;
+
+    private const float VehicleHeight = 2.5f, VehicleMaxSlope = 30f, VehicleStepHeight = 0.3f;
+
     /// <summary>Climbing costs twice a walk of the same length.</summary>
     private const float LadderCost = 2f;
 

@@ -27,29 +27,34 @@ public static class NavigationMeshes
         return s_meshes.GetOrAdd(mapName, name => new Lazy<NavMesh>(() => Load(name, StoreFolder()).CreateMesh())).Value;
     }
 
+    /// <summary>The stored vehicles' navigation of a map is kept beside the soldiers' under the map's name and this.</summary>
+    internal const string VehiclesSuffix = ".vehicles";
+
     /// <summary>
-    /// The map's navigation from <paramref name="folder"/> when a file there fits the map, else baked and, with a
-    /// folder, stored there for the next run.
+    /// The map's navigation (its soldiers', or with <paramref name="vehicles"/> its vehicles') from
+    /// <paramref name="folder"/> when a file there fits the map, else baked and, with a folder, stored there for the
+    /// next run.
     /// </summary>
-    internal static MapNavigation Load(string mapName, string? folder)
+    internal static MapNavigation Load(string mapName, string? folder, bool vehicles = false)
     {
         var map = MapScenes.Load(MapScenes.PathOf(MapScenes.Folder, mapName));
         var fingerprint = FingerprintOf(mapName);
+        var storedName = vehicles ? mapName + VehiclesSuffix : mapName;
         string? problem = "no data folder is set";
         if (folder is not null)
         {
-            var stored = NavigationMeshStore.PathOf(folder, mapName);
+            var stored = NavigationMeshStore.PathOf(folder, storedName);
             if (NavigationMeshStore.TryLoad(stored, fingerprint, out var navigation, out problem))
                 return navigation!;
         }
 
-        Log.Info($"Baking the navigation mesh of {mapName}: {problem}.");
-        var baked = MapNavigationBake.Bake(map);
+        Log.Info($"Baking the {(vehicles ? "vehicles' " : "")}navigation mesh of {mapName}: {problem}.");
+        var baked = vehicles ? MapNavigationBake.BakeVehicles(map) : MapNavigationBake.Bake(map);
         if (folder is not null)
         {
             try
             {
-                NavigationMeshStore.Save(NavigationMeshStore.PathOf(folder, mapName), fingerprint, baked);
+                NavigationMeshStore.Save(NavigationMeshStore.PathOf(folder, storedName), fingerprint, baked);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

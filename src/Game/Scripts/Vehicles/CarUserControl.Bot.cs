@@ -39,7 +39,7 @@ public sealed partial class CarUserControl
         }
         var velocity = RB!.Velocity;
         float s = velocity.Length();
-        agent.NavMesh ??= brain.agent?.NavMesh;
+        agent.NavMesh ??= DrivingMesh(brain);
         if (!agent.Enabled)
         {
             // The agent starts at the car's nose: started at its middle, the car would pass it at once and steer

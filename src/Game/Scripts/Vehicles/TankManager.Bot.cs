@@ -43,7 +43,7 @@ public sealed partial class TankManager
             MoveTank(Vector3.Zero);
             return;
         }
-        agent.NavMesh ??= brain.agent?.NavMesh;
+        agent.NavMesh ??= DrivingMesh(brain);
         NextPos = agent.Transform.Position;
         var gap = NextPos - trans.Position;
         if ((gap.X * gap.X) + (gap.Z * gap.Z) > AgentLeashSq)

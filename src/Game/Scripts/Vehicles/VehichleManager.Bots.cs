@@ -106,6 +106,13 @@ public partial class VehichleManager
         return (d.X * d.X) + (d.Z * d.Z);
     }
 
+    /// <summary>
+    /// The navigation a bot drives this vehicle by: a custom map's vehicle navigation when the map carries one (kept
+    /// wide of walls and steep ground), else the driver's own.
+    /// </summary>
+    protected Engine.Navigation.NavMesh? DrivingMesh(Bots.BotController brain) =>
+        SceneSetup.Maps.ModMapManager.InstanceOn(Scenes) is { LoadedMap: not null, CustomVehicleNavMesh: { } vehicles } ? vehicles : brain.agent?.NavMesh;
+
     /// <summary>A bot driver's agent goes free of the hull at start, and goes with the vehicle.</summary>
     protected void FreeNavigator(Engine.Navigation.NavMeshAgent? agent)
     {

@@ -60,7 +60,7 @@ public class ExportedMapTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
             Assert.Equal(item.GetComponent<PlaceHolder>() is { } holder ? (holder.ID, holder.Type) : default((byte, PlaceHolderType)?),
                 record.placeHolder is { } stored ? (stored.ID, stored.Type) : null);
             Assert.Equal(item.GetComponents<Engine.Audio.AudioSource>().Select(s =>
-                    (BFModUtility.ComputeMD5Hash(BFModUtility.SerializeAudioClip(s.Clip!)), s.Loop, s.PlayOnAwake, s.MinDistance, s.MaxDistance, s.Volume, s.SpatialBlend, (int)s.RolloffMode)),
+                    (BFModUtility.ComputeMD5Hash(s.Clip!.Name), s.Loop, s.PlayOnAwake, s.MinDistance, s.MaxDistance, s.Volume, s.SpatialBlend, (int)s.RolloffMode)),
                 (record.audioSources ?? []).Select(a => (a!.clipChecksum!, a.loop, a.playOnAwake, a.minDistance, a.maxDistance, a.volume, a.spatialBlend, a.rolloffMode)));
             Assert.All(record.audioSources ?? [], a => Assert.Contains(a!.clipChecksum!, back.AudiosOnStage!));
             Assert.Equal(item.GetComponent<Light>() is { } light ? (light.Color, light.Intensity) : default((Engine.UI.Color, float)?),

@@ -102,3 +102,43 @@ public class MapAssetTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
     /// <summary>The install folder of a map that is not there.</summary>
     internal static string MissingFolder() => Path.Combine(Path.GetTempPath(), "no-such-map-" + Guid.NewGuid().ToString("N")) + "/";
 }
+
+/// <summary>
+/// The keys a map stores its assets under: the digest of each asset's name, so that the same asset keys alike in
+/// any export; one of a taken name but other bytes takes the next key of that name.
+/// </summary>
+public class MapAssetKeyTests
+{
+    [Fact]
+    public void Assets_are_keyed_by_the_digest_of_their_names()
+    {
+        var (one, other) = (new Texture2D(2, 2, "Crate"), new Texture2D(4, 4, "Crate"));
+        var material = new Material("Brick");
+
+        Assert.Equal(BFModUtility.GetTextureChecksum(one), BFModUtility.GetTextureChecksum(other));
+        Assert.Matches("^[0-9a-f]{32}$", BFModUtility.GetTextureChecksum(one));
+        Assert.Null(BFModUtility.GetTextureChecksum(null));
+        Assert.Equal(
+            [BFModUtility.ComputeMD5Hash("Crate"), BFModUtility.ComputeMD5Hash("Wall"), BFModUtility.ComputeMD5Hash("Brick"), BFModUtility.ComputeMD5Hash("Shot")],
+            [BFModUtility.GetTextureChecksum(one)!, BFModUtility.GetMeshChecksum(new Mesh("Wall")), BFModUtility.GetMaterialChecksum(material),
+                BFModUtility.GetAudioChecksum(Engine.Audio.AudioClip.Create("Shot", 1, 1, 8000))]);
+        Assert.NotEqual(BFModUtility.GetMeshChecksum(new Mesh("Wall")), BFModUtility.GetMeshChecksum(new Mesh("Roof")));
+    }
+
+    [Fact]
+    public void Template_of_a_taken_name_but_another_look_takes_the_next_key_and_the_same_one_keeps_its_own()
+    {
+        var map = new BFMap();
+        var mark = new BFDecal { Name = "Bullet hole", Size = 0.1f, Depth = 0.1f, Colour = new Engine.UI.Color(0.1f, 0.1f, 0.1f) };
+        var larger = new BFDecal { Name = "Bullet hole", Size = 0.3f, Depth = 0.1f, Colour = mark.Colour };
+
+        var (first, again, second) = (map.RegisterPrefab(mark), map.RegisterPrefab(mark), map.RegisterPrefab(larger));
+
+        Assert.Equal(BFModUtility.ComputeMD5Hash("Bullet hole"), first);
+        Assert.Equal(first, again);
+        Assert.Equal(BFModUtility.ComputeMD5Hash("Bullet hole#2"), second);
+        Assert.Equal(2, map.PrefabsOnStage!.Count);
+        var scene = new Engine.Timing.EngineLoop(new Engine.Timing.ManualClock()).Scenes.ActiveScene;
+        Assert.Equal(0.15f, map.GetPrefab(second, scene)!.Transform.LocalScale.X, 3);
+    }
+}

@@ -153,7 +153,7 @@ public sealed class MapImageTests : IDisposable
         {
             Assert.Null(BFModUtility.TryLoadImage([0x76, 0x2F, 0x31, 0x01, 0, 0, 0, 0], "light"));
             Assert.Null(BFModUtility.TryLoadImage([0x76, 0x2F, 0x31, 0x01, 0, 0, 0, 0], "light"));
-            Assert.Null(BFModUtility.LoadDDS([0x44, 0x44, 0x53, 0x20, 0x7C, 0, 0, 0], "crate"));
+            Assert.Null(BFModUtility.LoadDDS([.. "DDS "u8, .. new byte[76], 0x04, 0, 0, 0, .. "BC7U"u8, .. new byte[40]], "crate"));
         }
         Assert.Equal(["oiiotool.exe not found.", "oiiotool.exe not found.", "texconv.exe not found."], loads.Entries.Select(e => e.Message));
     }

@@ -40,8 +40,8 @@ public class MapLayoutTests
     public static TheoryData<string, object, int[], string> Headers => new()
     {
         // record, elements that hold nil whatever the values, and the array header
-        { "map", new BFMap(), [], "dc0025" },
-        { "object", new BFGameObject(), [], "dc0016" },
+        { "map", new BFMap(), [], "dc0026" },
+        { "object", new BFGameObject(), [], "dc0017" },
         { "map info", new Configuration.MapInfo(), [], "9b" },
         { "light", new BFLight(), [5, 6, 13, 14], "dc0022" },
         { "terrain", new BFTerrain(), [11, 12], "dc001f" },

@@ -57,7 +57,33 @@ public class MapObjectLoadTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
             o => o.GetComponents<MeshRenderer>().Length + o.GetComponents<MeshFilter>().Length, 2 },
         { "a level-of-detail group waits for its levels", new BFGameObject { lodGroup = new() }, o => o.GetComponent<LodGroup>()!.LodCount, 0 },
         { "a reflection probe", new BFGameObject { reflectionProbe = new() }, o => o.GetComponents<ReflectionProbe>().Length, 1 },
+        { "a navigation link", new BFGameObject { link = new() }, o => o.GetComponents<global::Navigation.NavMeshLink>().Length, 1 },
     };
+
+    public static TheoryData<string, BFNavMeshLink, Vector3, Vector3, float> Links => new()
+    {
+        { "a one-way drop of a ladder's cost", new() { startPoint = new(0, 3, 0), endPoint = new(2, 0, 0), width = 1.5f, costModifier = 2, agentTypeID = 7, area = 3, autoUpdate = true },
+            new(10, 3, 0), new(12, 0, 0), 1.5f },
+        { "ends and width that are no numbers stand at the object", new() { startPoint = new(float.NaN, 0, 0), endPoint = new(0, float.PositiveInfinity, 0), width = float.NaN, bidirectional = true },
+            new(10, 0, 0), new(10, 0, 0), 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Links))]
+    public void Link_record_sets_the_link_whose_ends_are_relative_to_its_object(string what, BFNavMeshLink record, Vector3 start, Vector3 end, float width)
+    {
+        var loop = new Engine.Timing.EngineLoop(new Engine.Timing.ManualClock());
+        var placed = new BFGameObject { Name = "Link", transform = new() { position = new(10, 0, 0), scale = Vector3.One }, link = record }.Load(loop.Scenes.ActiveScene, new BFMap());
+        var link = placed.GetComponent<global::Navigation.NavMeshLink>()!;
+
+        var world = link.ToOffMeshLink();
+        Assert.True((start, end, width, record.bidirectional, (float)record.costModifier) == (world.Start, world.End, world.Width, world.Bidirectional, world.CostModifier), what);
+        Assert.True((record.agentTypeID, record.area, record.autoUpdate) == (link.AgentTypeId, link.Area, link.AutoUpdate), what);
+        // Captured again, the record is the one loaded, its ends as the link kept them.
+        var again = BFNavMeshLink.Capture(link);
+        Assert.Equal((record.agentTypeID, record.costModifier, record.bidirectional, record.autoUpdate, record.area, link.StartPoint, link.EndPoint, link.Width),
+            (again.agentTypeID, again.costModifier, again.bidirectional, again.autoUpdate, again.area, again.startPoint, again.endPoint, again.width));
+    }
 
     // Stored values as map files hold them: clear flags 1 sky, 2 solid colour; mode 0 baked, 1 real-time, 2 custom;
     // refresh 0 on awake, 1 every frame, 2 when asked.

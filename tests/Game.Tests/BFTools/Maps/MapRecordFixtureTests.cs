@@ -33,6 +33,20 @@ public class MapRecordFixtureTests
         Assert.Equal(Hex.Format(File.ReadAllBytes(FixturePath(kind))), Hex.Format(Store(record)));
     }
 
+    [Fact]
+    public void Map_and_object_saved_before_objects_carried_clips_load_with_none()
+    {
+        var map = (BFMap)MapRecordSamples.Make(typeof(BFMap));
+        map.AnimationsOnStage = null;
+        foreach (var placed in map.GameObjectsOnStage!.Values)
+            placed.animationChecksum = null;
+        var placedAlone = (BFGameObject)MapRecordSamples.Make(typeof(BFGameObject));
+        placedAlone.animationChecksum = null;
+
+        FieldComparison.AssertSame(map, Load(typeof(BFMap), File.ReadAllBytes(FixturePath(Path.Combine("Older", "BFMap")))));
+        FieldComparison.AssertSame(placedAlone, Load(typeof(BFGameObject), File.ReadAllBytes(FixturePath(Path.Combine("Older", "BFGameObject")))));
+    }
+
     internal static byte[] Store(object record) => MessagePackSerializer.Serialize(record.GetType(), record, BFToolsResolver.Options);
 
     internal static object? Load(Type type, byte[] bytes) => MessagePackSerializer.Deserialize(type, bytes, BFToolsResolver.Options);

@@ -38,7 +38,7 @@ public class NavigationMeshStoreTests(StoredOldTown stored) : IClassFixture<Stor
     }
 
     [Fact]
-    public void A_built_in_map_written_as_a_custom_map_carries_its_navigation_as_the_game_stores_it()
+    public void A_built_in_map_written_as_a_custom_map_carries_its_navigation_as_the_game_stores_it_and_its_links_as_link_objects()
     {
         var tables = new global::Configuration.Constants();
         global::Configuration.ContentLoader.LoadInto(tables, global::Configuration.ContentLoader.TablesPath);
@@ -48,8 +48,10 @@ public class NavigationMeshStoreTests(StoredOldTown stored) : IClassFixture<Stor
         var path = Path.Combine(folder.Path, "NavMesh.bundle");
         File.WriteAllBytes(path, back.NavMeshData!);
 
+        // The mesh travels without its links: they are the map's link objects.
         Assert.True(NavigationMeshStore.TryLoad(path, stored.Fingerprint, out var read, out var problem), problem);
-        AssertSame(stored.Navigation, read!);
+        AssertSame(stored.Navigation with { Links = [] }, read!);
+        Assert.Equal(stored.Navigation.Links.Length, back.GameObjectsOnStage!.Values.Count(r => r.link is not null));
     }
 
     private static void AssertSame(MapNavigation stored, MapNavigation read)

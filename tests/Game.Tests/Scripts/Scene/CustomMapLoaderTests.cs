@@ -3,6 +3,7 @@ using BFTools;
 using Configuration;
 using Engine.Audio;
 using Engine.Diagnostics;
+using Engine.Mathematics;
 using Engine.Navigation;
 using Engine.Physics.Components;
 using Engine.Rendering;
@@ -55,6 +56,17 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
     }
 
     private static ModMapManager Manager(EngineLoop loop) => ModMapManager.InstanceOn(loop.Scenes)!;
+
+    // The installed map's scene once its build, at once or paced over frames, is done.
+    private (EngineLoop Loop, ModMapManager Custom) Installed(bool paced)
+    {
+        PlayerPrefs.SetBool("SlowLoadCMap", paced);
+        var loop = Loop(InstalledMaps.SceneName);
+        var custom = Manager(loop);
+        for (int frames = 0; custom.SlowLoading && frames < 10_000; frames++)
+            loop.Step(1f / 30f);
+        return (loop, custom);
+    }
 
     [Theory]
     [InlineData(false)]
@@ -136,6 +148,104 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
         var navigation = Assert.IsType<NavMesh>(custom.CustomNavMesh);
         var path = navigation.CalculatePath(custom.Team1.BasePosition, custom.Team2.BasePosition);
         Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_maps_jumps_drops_and_ladders_come_back_as_link_objects_that_a_walker_crosses(bool paced)
+    {
+        var builtIn = global::Navigation.NavigationMeshes.Load("OldTown", global::Navigation.NavigationMeshes.StoreFolder());
+        var (loop, custom) = Installed(paced);
+
+        // Every link of the built-in map's navigation stands as an object under the links' root, and is on the mesh.
+        var root = custom.LoadedMap!.Transform.Children.Single(c => c.SceneObject.Name == MapExporter.LinksRootName).SceneObject;
+        var standing = root.GetComponentsInChildren<global::Navigation.NavMeshLink>();
+        Assert.NotEmpty(builtIn.Links);
+        Assert.Equal(builtIn.Links.Length, standing.Length);
+        var mesh = Assert.IsType<NavMesh>(custom.CustomNavMesh);
+        Assert.Equal(builtIn.Links.Select(l => (l.Bidirectional, l.CostModifier, l.Width)), mesh.Links.Select(l => (l.Bidirectional, l.CostModifier, l.Width)));
+        Assert.All(builtIn.Links.Zip(mesh.Links), pair =>
+            Assert.True(Vector3.Distance(pair.First.Start, pair.Second.Start) < 1e-3f && Vector3.Distance(pair.First.End, pair.Second.End) < 1e-3f,
+                $"{pair.Second.Start} → {pair.Second.End} stands off {pair.First.Start} → {pair.First.End}"));
+
+        // A walker on a roof's edge bound for the ground below goes down the map's one-way drop.
+        var drop = mesh.Links.First(l => !l.Bidirectional && l.Start.Y - l.End.Y > 2);
+        var across = Vector3.Normalize((drop.End - drop.Start) with { Y = 0 });
+        var walker = loop.Scenes.ActiveScene.CreateObject("walker").AddComponent<NavMeshAgent>();
+        walker.NavMesh = mesh;
+        Assert.True(walker.Warp(drop.Start - across * 0.5f));
+        var goal = drop.End + across * 2f;
+        Assert.True(mesh.SamplePosition(goal, out var ground, 1f));
+        Assert.True(walker.SetDestination(ground.Position));
+        bool crossed = false;
+        for (int frame = 0; frame < 60 * 15 && Vector3.Distance(walker.Transform.Position, ground.Position) > 0.3f; frame++)
+        {
+            loop.Step(1f / 60f);
+            crossed |= walker.IsOnOffMeshLink && walker.CurrentOffMeshLinkData.Link == drop;
+        }
+
+        Assert.True(crossed, "The walker never took the drop");
+        Assert.True(Vector3.Distance(walker.Transform.Position, ground.Position) <= 0.3f, $"The walker stopped at {walker.Transform.Position}, short of {ground.Position}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_wall_fan_turns_on_the_installed_map_as_on_the_built_in_one(bool paced)
+    {
+        var builtIn = Loop("OldTown");
+        var (loop, _) = Installed(paced);
+        var rotors = new[] { builtIn, loop }.Select(l => l.Scenes.FindObjectsOfType<Engine.Animation.Animator>().Single(a => a.SceneObject.Name == "Rotor")).ToArray();
+        Assert.True(Vector3.Distance(rotors[0].Transform.Position, rotors[1].Transform.Position) < 1e-4f, $"The installed fan hangs at {rotors[1].Transform.Position}");
+        Assert.NotNull(BFMap.Instance!.GameObjectsOnStage!.Values.Single(r => r.gameobject == rotors[1].SceneObject).animationChecksum);
+
+        // A third of a second in, both have turned half way round, and on at the same pace after.
+        var angles = new List<(float BuiltIn, float Installed)>();
+        for (int frame = 1; frame <= 40; frame++)
+        {
+            builtIn.Step(1f / 60f);
+            loop.Step(1f / 60f);
+            if (frame % 10 == 0)
+                angles.Add((Turn(rotors[0]), Turn(rotors[1])));
+        }
+        Assert.All(angles, a => Assert.True(MathF.Abs(Maths.DeltaAngle(a.BuiltIn, a.Installed)) < 1f, $"The installed fan stands at {a.Installed}°, the built-in one at {a.BuiltIn}°"));
+        Assert.Equal(180f, MathF.Abs(Maths.DeltaAngle(0f, angles[1].Installed)), 2f);
+        Assert.Equal(4, angles.Select(a => MathF.Round(a.Installed)).Distinct().Count());
+    }
+
+    // The rotor's turn about its axis, in degrees.
+    private static float Turn(Engine.Animation.Animator rotor) => Maths.ToEuler(rotor.Transform.LocalRotation).Z;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_maps_vehicles_have_navigation_of_their_own_kept_wide_of_walls(bool paced)
+    {
+        var (loop, custom) = Installed(paced);
+
+        var (soldiers, vehicles) = (Assert.IsType<NavMesh>(custom.CustomNavMesh), Assert.IsType<NavMesh>(custom.CustomVehicleNavMesh));
+        Assert.NotSame(soldiers, vehicles);
+        Assert.Empty(vehicles.Links);
+        // Over a grid of the map: every place a vehicle drives a soldier walks too, but not the other way round, as
+        // ground a soldier walks along a wall is too narrow for a car.
+        var area = custom.PlayableArea;
+        var physics = PhysicsScene.Of(loop.Scenes);
+        physics.SyncTransforms();
+        int walked = 0, driven = 0;
+        for (float x = area.Min.X; x < area.Max.X; x += 2f)
+        {
+            for (float z = area.Min.Z; z < area.Max.Z; z += 2f)
+            {
+                var above = new Vector3(x, area.Max.Y, z);
+                if (!physics.Raycast(above, -Vector3.UnitY, out var hit, area.Size.Y + 10f))
+                    continue;
+                bool walks = soldiers.SamplePosition(hit.Point, out _, 0.3f), drives = vehicles.SamplePosition(hit.Point, out _, 0.3f);
+                Assert.False(drives && !walks, $"A vehicle drives at {hit.Point}, where no soldier walks");
+                (walked, driven) = (walked + (walks ? 1 : 0), driven + (drives ? 1 : 0));
+            }
+        }
+        Assert.True(driven > walked / 4 && driven < walked, $"Vehicles drive on {driven} of the {walked} places soldiers walk");
     }
 
     [Theory]

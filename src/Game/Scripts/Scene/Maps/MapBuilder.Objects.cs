@@ -35,6 +35,7 @@ internal sealed partial class MapBuilder
                 case ObjectKind.Barrel: Barrel(objects, item, centre, rotation); break;
                 case ObjectKind.Ladder: LadderUp(objects, item, rotation); break;
                 case ObjectKind.Sign: Sign(objects, item, centre, rotation); break;
+                case ObjectKind.Fan: Fan(objects, item, centre, rotation); break;
                 // A lift moves: it is built apart from the world, which is merged for drawing.
                 case ObjectKind.Lift: break;
                 default: Block(objects, item, centre, rotation); break;
@@ -193,6 +194,30 @@ internal sealed partial class MapBuilder
         (sign.DrawMode, sign.Size) = (SpriteDrawMode.Sliced, new Vector2(item.Size.X, item.Size.Y));
         if (item.Tint is { } tint)
             sign.Color = new Engine.UI.Color(tint.X, tint.Y, tint.Z);
+    }
+
+    /// <summary>Turns a second of a wall fan's blades.</summary>
+    private const float FanTurnsPerSecond = 1.5f;
+
+    /// <summary>
+    /// A fan on a wall: a hub as deep as its size, and two crossed blades as wide and as high as its size in front
+    /// of it, turning about its axis (its own z) for as long as the map is played. Nothing of it is solid.
+    /// </summary>
+    private void Fan(SceneObject parent, MapObject item, Vector3 centre, Quaternion rotation)
+    {
+        var metal = _materials.Get(item.Surface ?? SurfaceKind.Metal, item.Tint);
+        var fan = Anchor(parent, "Fan", centre, rotation);
+        Part(fan, "Hub", new Vector3(0.16f, 0.16f, item.Size.Z), metal, Vector3.Zero);
+        var rotor = new SceneObject("Rotor", fan.Transform);
+        rotor.Transform.LocalPosition = new Vector3(0f, 0f, -item.Size.Z / 2f - 0.02f);
+        Part(rotor, "Blade", new Vector3(item.Size.X, 0.14f, 0.02f), metal, Vector3.Zero);
+        Part(rotor, "Blade", new Vector3(0.14f, item.Size.Y, 0.02f), metal, Vector3.Zero);
+        var turn = new Engine.Animation.AnimationClip("Fan Turning") { IsLooping = true };
+        float period = 1f / FanTurnsPerSecond, speed = 360f * FanTurnsPerSecond;
+        turn.SetCurve("", Engine.Animation.AnimatedProperty.LocalEulerZ,
+            new Engine.Animation.AnimationCurve(new Engine.Animation.Keyframe(0f, 0f, speed, speed), new Engine.Animation.Keyframe(period / 2f, 180f, speed, speed),
+                new Engine.Animation.Keyframe(period, 360f, speed, speed)));
+        LoopingClip.PlayOn(rotor, turn);
     }
 
     // The rim's pixels and how many make a metre: a 5 cm rim.

@@ -183,6 +183,9 @@ public enum ObjectKind
 
     /// <summary>A trader's counter: a soldier standing by it is offered the weapon store while the match runs.</summary>
     Shop,
+
+    /// <summary>A fan on a wall, its blades turning all the time; its size is the blades' span and the hub's depth.</summary>
+    Fan,
 }
 
 /// <summary>

@@ -51,6 +51,9 @@ public sealed partial class ModMapManager
     /// <summary>The soldiers' navigation of the custom map; none for a built-in map, whose navigation is the game's.</summary>
     public NavMesh? CustomNavMesh;
 
+    /// <summary>The vehicles' navigation of the custom map; none for a map without one, whose vehicles drive on the soldiers'.</summary>
+    public NavMesh? CustomVehicleNavMesh;
+
     private static readonly object SetUpPhase = new(), FinishingPhase = new();
 
     /// <summary>Builds the custom map named by "CMap" at once, or, on a device set to build custom maps slowly, starts the paced build.</summary>
@@ -253,14 +256,19 @@ public sealed partial class ModMapManager
         ParentObjects(map);
     }
 
-    private void ParentObjects(BFMap map)
+    private void ParentObjects(BFMap map) => ParentObjects(map, LoadedMap!);
+
+    /// <summary>Puts every built object of <paramref name="map"/> under its parent's, a root object under <paramref name="root"/>, where it stands.</summary>
+    public static void ParentObjects(BFMap map, SceneObject root)
     {
+        ArgumentNullException.ThrowIfNull(map);
+        ArgumentNullException.ThrowIfNull(root);
         var objects = map.GameObjectsOnStage!;
         foreach (var record in Records(map))
         {
             // A parent the map lacks is outside input gone wrong: the object stays under the map's root.
-            var parent = record.PID is { } id && objects.GetValueOrDefault(id)?.gameobject is { } found ? found : LoadedMap!;
-            if (record.PID is not null && parent == LoadedMap)
+            var parent = record.PID is { } id && objects.GetValueOrDefault(id)?.gameobject is { } found ? found : root;
+            if (record.PID is not null && parent == root)
                 Log.Warning($"The custom map {map.name} names a parent {record.PID} it does not have.");
             record.gameobject!.Transform.SetParent(parent.Transform, worldPositionStays: true);
         }
@@ -343,6 +351,20 @@ public sealed partial class ModMapManager
 
     private static float Finite(float value, float otherwise) => float.IsFinite(value) ? value : otherwise;
 
+    /// <summary>
+    /// Starts the clip of every built object of <paramref name="map"/> that moves; they must stand under their parents
+    /// by then, as the clips move them in their parents' frames.
+    /// </summary>
+    public static void StartClips(BFMap map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        foreach (var record in Records(map))
+        {
+            if (record.gameobject is { } placed && map.GetAnimation(record.animationChecksum) is { } clip)
+                LoopingClip.PlayOn(placed, clip);
+        }
+    }
+
     // The levels of detail name other records' renderers, so they are set once every object has its renderer.
     private static void AttachLevels(BFGameObject record, BFMap map)
     {
@@ -361,6 +383,11 @@ public sealed partial class ModMapManager
     {
         map.LoadMapConfig(this);
         map.renderSettings?.ApplyRenderSettings(RenderSettings.Of(Scenes), map, SceneObject.Scene);
+        StartClips(map);
         CustomNavMesh = map.GetNavMesh();
+        CustomVehicleNavMesh = map.GetVNavMesh();
+        // The map's jumps, drops and ladders stand as link objects; they join its navigation once all are built.
+        if (CustomNavMesh is { } navigation && LoadedMap is { } built && Navigation.NavMeshLink.AddLinksUnder(built, navigation) is > 0 and var stranded)
+            Log.Warning($"{stranded} navigation links of the custom map {map.name} lead from or to no walkable ground.");
     }
 }
