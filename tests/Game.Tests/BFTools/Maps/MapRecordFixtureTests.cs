@@ -33,6 +33,17 @@ public class MapRecordFixtureTests
         Assert.Equal(Hex.Format(File.ReadAllBytes(FixturePath(kind))), Hex.Format(Store(record)));
     }
 
+    [Fact]
+    public void Map_saved_before_maps_carried_cull_groups_loads_with_none_and_all_its_other_values()
+    {
+        var expected = (BFMap)MapRecordSamples.Make(typeof(BFMap));
+        expected.CullGroups = [];
+
+        var loaded = Load(typeof(BFMap), File.ReadAllBytes(FixturePath("BFMap.BeforeCullGroups")));
+
+        FieldComparison.AssertSame(expected, loaded);
+    }
+
     internal static byte[] Store(object record) => MessagePackSerializer.Serialize(record.GetType(), record, BFToolsResolver.Options);
 
     internal static object? Load(Type type, byte[] bytes) => MessagePackSerializer.Deserialize(type, bytes, BFToolsResolver.Options);

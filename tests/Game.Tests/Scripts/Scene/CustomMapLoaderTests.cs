@@ -139,6 +139,40 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
     }
 
     [Theory]
+    [InlineData(false, 3, 0, 0)]
+    [InlineData(true, 3, 0, 0)]
+    [InlineData(false, 2, 21, 0)]
+    [InlineData(true, 0, 21, 2)]
+    public void The_maps_groups_of_decoration_leave_the_match_on_a_device_set_below_their_level(bool paced, int quality, int trees, int signs)
+    {
+        PlayerPrefs.SetBool("SlowLoadCMap", paced);
+        var loop = new EngineLoop(new ManualClock());
+        loop.MakeCurrent();
+        var options = loop.Scenes.ActiveScene.CreateObject("Options");
+        Engine.Scenes.EngineObject.DontDestroyOnLoad(options);
+        options.AddComponent<SettingsManager>();
+        loop.Step(1f / 30f);
+        SettingsManager.Instance!.QualityLevel = quality;
+        PlayerPrefs.SetInt(SettingsManager.GraphicLevelKey, quality);
+        MapScenes.Register(loop.Scenes, _constants, MapScenes.Folder, built => built.CreateObject("GameManager").AddComponent<MatchFlow.GameManager>());
+        loop.Scenes.LoadScene(InstalledMaps.SceneName);
+        var custom = Manager(loop);
+        for (int frames = 0; (custom.SlowLoading || custom.LoadedMap!.Transform.Children.All(c => c.SceneObject.Name != StaticBatching.BatchName)) && frames < 10_000; frames++)
+            loop.Step(1f / 30f);
+
+        // The groups travel in the map file, naming the objects the map's own Old Town holds them by.
+        Assert.Equal([("High", GraphicLevel.High), ("Mid", GraphicLevel.Mid)], custom.CullGroups.Select(g => (g.name, g.TargetGraphicLevel)));
+        Assert.All(custom.CullGroups, g => Assert.Single(g.ObjectsToCull));
+        var standing = Descendants(custom.LoadedMap!.Transform, Engine.Scenes.EngineObject.Exists).ToList();
+        Assert.Equal((trees, signs), (standing.Count(o => o.Name == "Tree"), standing.Count(o => o.Name == "Sign")));
+        // Nothing removed stands in a bullet's way.
+        var physics = PhysicsScene.Of(loop.Scenes);
+        physics.SyncTransforms();
+        var trunk = new Vector3(-49.0f, 1.05f, -49.0f);
+        Assert.Equal(trees > 0, physics.Raycast(trunk - (3f * Vector3.UnitX), Vector3.UnitX, out var hit, 6f, MapLayers.Static) && hit.Point.X < trunk.X);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Once_the_map_stands_its_own_surfaces_serve_strikes_and_steps_with_the_sounds_it_carries(bool paced)
@@ -416,6 +450,9 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
     }
 
     private static int Descendants(Engine.Scenes.Transform at) => at.Children.Sum(child => 1 + Descendants(child));
+
+    private static IEnumerable<Engine.Scenes.SceneObject> Descendants(Engine.Scenes.Transform at, Func<Engine.Scenes.SceneObject, bool> which) =>
+        at.Children.Where(child => which(child.SceneObject)).SelectMany(child => Descendants(child, which).Prepend(child.SceneObject));
 
     [Fact]
     public void The_paced_build_takes_a_step_a_frame_for_every_45_records()

@@ -12,7 +12,8 @@ using Utilities;
 namespace SceneSetup.Maps;
 
 // The custom map loader: the installed map the room plays ("CMap") rebuilt into the match scene, at once or a few
-// objects a frame, and its points, render settings and navigation taken from its record.
+// objects a frame, and its points, groups of decoration, light probes, render settings and navigation taken from its
+// record.
 public sealed partial class ModMapManager
 {
     /// <summary>The custom map last asked for: its key, the folder name under the maps folder.</summary>
@@ -264,6 +265,8 @@ public sealed partial class ModMapManager
                 Log.Warning($"The custom map {map.name} names a parent {record.PID} it does not have.");
             record.gameobject!.Transform.SetParent(parent.Transform, worldPositionStays: true);
         }
+        // Every object stands now, so the groups of decoration can name theirs.
+        map.LoadCullGroups(this);
     }
 
     /// <summary>
@@ -360,7 +363,20 @@ public sealed partial class ModMapManager
     private void Finish(BFMap map)
     {
         map.LoadMapConfig(this);
-        map.renderSettings?.ApplyRenderSettings(RenderSettings.Of(Scenes), map, SceneObject.Scene);
+        var settings = RenderSettings.Of(Scenes);
+        map.ApplyLightProbes(settings);
+        map.renderSettings?.ApplyRenderSettings(settings, map, SceneObject.Scene);
+        LightFromProbes(map);
         CustomNavMesh = map.GetNavMesh();
+    }
+
+    // Renderers the map has lit by the blended probes take the probe light where they stand, once the sun is known.
+    private static void LightFromProbes(BFMap map)
+    {
+        foreach (var record in Records(map))
+        {
+            if (record.meshRenderer is { lightProbeUsage: BFRenderer.BlendProbes } && record.gameobject?.GetComponent<MeshRenderer>() is { Material: not null } renderer)
+                renderer.SceneObject.AddComponent<SceneSetup.LightProbeSampler>();
+        }
     }
 }
