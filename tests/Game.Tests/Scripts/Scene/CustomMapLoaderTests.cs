@@ -3,6 +3,7 @@ using BFTools;
 using Configuration;
 using Engine.Audio;
 using Engine.Diagnostics;
+using global::SceneSetup;
 using Engine.Navigation;
 using Engine.Physics.Components;
 using Engine.Rendering;
@@ -136,6 +137,76 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
         var navigation = Assert.IsType<NavMesh>(custom.CustomNavMesh);
         var path = navigation.CalculatePath(custom.Team1.BasePosition, custom.Team2.BasePosition);
         Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_maps_light_probes_light_its_probe_lit_crates_as_the_built_in_map_lights_its_own(bool paced)
+    {
+        PlayerPrefs.SetBool("SlowLoadCMap", paced);
+        var builtIn = Loop("OldTown");
+        builtIn.Step(1f / 30f);
+        var probes = RenderSettings.Of(builtIn.Scenes).LightProbes!;
+        var lit = Lit(builtIn);
+        var loop = Loop(InstalledMaps.SceneName);
+        var custom = Manager(loop);
+        for (int frames = 0; custom.SlowLoading && frames < 10_000; frames++)
+            loop.Step(1f / 30f);
+        loop.Step(1f / 30f);
+
+        var settings = RenderSettings.Of(loop.Scenes);
+        Assert.Equal(probes.Positions, settings.LightProbes!.Positions);
+        Assert.Equal(probes.Probes.Select(p => p.ToArray()), settings.LightProbes.Probes.Select(p => p.ToArray()));
+        // The sun is baked into the probes on both, so what they light takes only its hue from it.
+        Assert.True(settings.Sun!.Baked);
+        // The stall's three crates and the one beside it, each with the light of its own place.
+        Assert.Equal(4, lit.Count);
+        var customLit = Lit(loop);
+        Assert.Equal(lit.Keys.Order(), customLit.Keys.Order());
+        // The sun's direction comes back through the angles the map stores its placement in.
+        Assert.All(lit, crate => Assert.All(crate.Value.Zip(customLit[crate.Key]), pair => Assert.True(Vector4.Distance(pair.First, pair.Second) < 1e-4f, $"{pair.Second} for {pair.First}")));
+    }
+
+    // Each probe-lit object's probe light and sun, by where it stands (to the centimetre).
+    private static Dictionary<(int, int, int), Vector4[]> Lit(EngineLoop loop) =>
+        loop.Scenes.FindObjectsOfType<LightProbeSampler>().ToDictionary(
+            sampler => ((int)MathF.Round(sampler.Transform.Position.X * 100), (int)MathF.Round(sampler.Transform.Position.Y * 100), (int)MathF.Round(sampler.Transform.Position.Z * 100)),
+            sampler => sampler.GetComponent<MeshRenderer>()!.Material!.Vectors.Where(v => v.Key.StartsWith("_S", StringComparison.Ordinal)).OrderBy(v => v.Key, StringComparer.Ordinal).Select(v => v.Value).ToArray());
+
+    public static TheoryData<string, bool, LogLevel?> ProbeFiles => new()
+    {
+        // A map installed before maps carried probes has no probe file: the scene keeps the probes it had.
+        { "none", false, LogLevel.Info },
+        { "broken", false, LogLevel.Warning },
+        { "whole", true, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(ProbeFiles))]
+    public void An_installed_maps_probe_file_sets_the_scenes_probes_and_one_it_lacks_or_cannot_read_is_told_once(string file, bool probesSet, LogLevel? told)
+    {
+        var map = SettingsManager.ReadInstalledMap("OldTown", objectsLater: false);
+        var path = map.root + BFMap.LightProbesFile;
+        Assert.True(File.Exists(path));
+        if (file == "none")
+            File.Delete(path);
+        else if (file == "broken")
+            File.WriteAllBytes(path, [0x92, 0x91, 0xcd]);
+        var settings = new RenderSettings { LightProbes = new Engine.Rendering.LightProbes.LightProbeGroup([Vector3.Zero], [new()]) };
+        var before = settings.LightProbes;
+        var log = new LogCapture();
+
+        using (Log.RedirectThread(log))
+            map.ApplyLightProbes(settings);
+
+        Assert.Equal(told is null ? [] : [told.Value], log.Entries.Select(entry => entry.Level));
+        if (probesSet)
+            Assert.True(settings.LightProbes!.Positions.Count > 100);
+        else if (file == "none")
+            Assert.Same(before, settings.LightProbes);
+        else
+            Assert.Null(settings.LightProbes);
     }
 
     [Theory]
