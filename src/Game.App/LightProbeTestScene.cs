@@ -11,8 +11,8 @@ namespace Game.App;
 /// shown instead of the start screen when <c>GAME_TEST_SCENE=light-probes</c>: the crates under the stall's roof and
 /// the one in the open beside it, lit from the map's baked light probes, and from <see cref="SceneAmbientFrame"/> on by
 /// the scene's even ambient light and sun instead, as they were before the map had probes. With
-/// <see cref="GrassTestScene.LowestLevelVariable"/> set to 1, as the lowest quality level draws the scene: no shadows,
-/// and every lit surface in the cheap corner-lit shader. It prints where each probe-lit crate shows on the screen.
+/// <see cref="GrassTestScene.LowestLevelVariable"/> set to 1, as the lowest quality level draws the scene, set as the
+/// options set it: no shadows, and every lit surface in the cheap corner-lit shader. It prints where each probe-lit crate shows on the screen.
 /// </summary>
 internal static class LightProbeTestScene
 {
@@ -44,6 +44,7 @@ internal static class LightProbeTestScene
 
     private sealed class Stage : Component
     {
+        private const int LowestLevelFrame = 2;
         private int _frames;
 
         public Vector3 Stall { get; set; }
@@ -55,7 +56,7 @@ internal static class LightProbeTestScene
             var scene = SceneObject.Scene;
             TestStage.ReadyMatch(Scenes, scene);
             if (LowestLevel)
-                DrawAsTheLowestLevel();
+                _ = Configuration.SettingsManager.Instance ?? scene.CreateObject("Options").AddComponent<Configuration.SettingsManager>();
             var camera = TestStage.View(scene, Stall + new Vector3(5f, 1.7f, 0.6f), Stall + new Vector3(-1.5f, 0.5f, -0.4f), 60f);
             foreach (var sampler in Scenes.FindObjectsOfType<LightProbeSampler>())
             {
@@ -65,22 +66,23 @@ internal static class LightProbeTestScene
             }
         }
 
-        // As the shader switch wears the lowest level: every lit surface in a copy on the cheap shader, one copy a
-        // material, so that a merged crate and its own renderer still share theirs.
-        private void DrawAsTheLowestLevel()
+        // As the options put the lowest level in place: no shadows, and the game's shader switch dressing every lit
+        // surface in its copy on the cheap shader, wearing its picture's mean colour. The options take the level once
+        // their own first frame has configured the device.
+        private static void DrawAsTheLowestLevel()
         {
-            RenderSettings.Of(Scenes).Shadows = false;
-            var copies = new Dictionary<Material, Material>();
-            foreach (var renderer in Scenes.FindObjectsOfType<MeshRenderer>(includeInactive: true))
-            {
-                renderer.Materials = [.. renderer.Materials.Select(worn => worn.Shader != ShaderKind.Lit ? worn
-                    : copies.TryGetValue(worn, out var copy) ? copy : copies[worn] = new Material(worn) { Shader = ShaderKind.SimpleLit })];
-            }
+            var settings = Configuration.SettingsManager.Instance!;
+            settings.QualityLevel = 3;
+            // Kept as the options screen keeps it: the options read the level back from the store as they refresh.
+            PlayerPrefs.SetInt(Configuration.SettingsManager.GraphicLevelKey, 3);
+            settings.refreshSettings();
         }
 
         protected override void Update()
         {
-            if (++_frames != SceneAmbientFrame)
+            if (++_frames == LowestLevelFrame && LowestLevel)
+                DrawAsTheLowestLevel();
+            if (_frames != SceneAmbientFrame)
                 return;
             foreach (var sampler in Scenes.FindObjectsOfType<LightProbeSampler>())
                 Engine.Rendering.LightProbes.ProbeLitMaterial.Clear(sampler.GetComponent<MeshRenderer>()!.Material!);

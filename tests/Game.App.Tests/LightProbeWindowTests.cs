@@ -18,6 +18,7 @@ public class LightProbeWindowTests
     [InlineData("FrontierIsland", false)]
     [InlineData("OldTown", true)]
     [InlineData("Harbour", true)]
+    [InlineData("FrontierIsland", true)]
     public async Task The_crates_under_the_stalls_roof_are_shaded_by_the_probe_light(string map, bool lowestLevel)
     {
         var (output, shots) = await StageRun.Run(LightProbeTestScene.SceneName, [ProbeLit, SceneAmbient], new()
