@@ -14,8 +14,8 @@ public sealed partial class BFMap
     /// <summary>
     /// Makes the map's probe set, from <see cref="lightProbesData"/> while the map travels as one file or from
     /// <see cref="LightProbesFile"/> once installed, the scene's light probes. A map without the file (one written
-    /// before maps carried probes) leaves the scene's probes as they were, after one log line; a file that holds no
-    /// probe set leaves the scene without probes, after one warning. Nothing is kept: each call reads anew.
+    /// before maps carried probes) leaves the scene without probes, after one log line; so does a file that holds no
+    /// probe set, after one warning. Nothing is kept: each call reads anew.
     /// </summary>
     public void ApplyLightProbes(RenderSettings settings)
     {
@@ -28,6 +28,8 @@ public sealed partial class BFMap
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Info("Failed to load LightProbes Bundle.");
+            // The settings outlive the scene: the map played before must not lend this one its probes.
+            settings.LightProbes = null;
             return;
         }
         try

@@ -176,7 +176,7 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
 
     public static TheoryData<string, bool, LogLevel?> ProbeFiles => new()
     {
-        // A map installed before maps carried probes has no probe file: the scene keeps the probes it had.
+        // A map installed before maps carried probes has no probe file: the probes of a map played before go.
         { "none", false, LogLevel.Info },
         { "broken", false, LogLevel.Warning },
         { "whole", true, null },
@@ -184,7 +184,7 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
 
     [Theory]
     [MemberData(nameof(ProbeFiles))]
-    public void An_installed_maps_probe_file_sets_the_scenes_probes_and_one_it_lacks_or_cannot_read_is_told_once(string file, bool probesSet, LogLevel? told)
+    public void An_installed_maps_probe_file_sets_the_scenes_probes_and_one_it_lacks_or_cannot_read_leaves_none_and_is_told_once(string file, bool probesSet, LogLevel? told)
     {
         var map = SettingsManager.ReadInstalledMap("OldTown", objectsLater: false);
         var path = map.root + BFMap.LightProbesFile;
@@ -194,7 +194,6 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
         else if (file == "broken")
             File.WriteAllBytes(path, [0x92, 0x91, 0xcd]);
         var settings = new RenderSettings { LightProbes = new Engine.Rendering.LightProbes.LightProbeGroup([Vector3.Zero], [new()]) };
-        var before = settings.LightProbes;
         var log = new LogCapture();
 
         using (Log.RedirectThread(log))
@@ -203,8 +202,6 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
         Assert.Equal(told is null ? [] : [told.Value], log.Entries.Select(entry => entry.Level));
         if (probesSet)
             Assert.True(settings.LightProbes!.Positions.Count > 100);
-        else if (file == "none")
-            Assert.Same(before, settings.LightProbes);
         else
             Assert.Null(settings.LightProbes);
     }
