@@ -238,6 +238,7 @@ internal static partial class SceneShaders
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
         uniform vec3 cameraPosition;
+        {{ProbeLight}}
 
         out vec4 shade;
         // The offset from the eye blends across a triangle as it should, and each pixel takes its length: blended,
@@ -249,7 +250,8 @@ internal static partial class SceneShaders
             vec3 worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             vec4 albedo = colDiffuse * vertexColor;
-            vec3 light = ambientColor * mix(0.75, 1.1, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDirection), 0.0);
+            vec3 light = (probeLit == 1 ? probeLight(n) : ambientColor * mix(0.75, 1.1, n.y * 0.5 + 0.5))
+                + sunColor * max(dot(n, -sunDirection), 0.0) * sunDiffuse;
             shade = vec4(lit == 1 ? albedo.rgb * light : albedo.rgb, albedo.a);
             fromEye = worldPosition - cameraPosition;
             gl_Position = clipPosition(vertexPosition);

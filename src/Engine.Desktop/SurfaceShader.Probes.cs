@@ -6,7 +6,7 @@ using EngineMaterial = Engine.Rendering.Material;
 
 namespace Engine.Desktop;
 
-// The full surface shader's light for materials that carry baked probe light of their own ("_SHAr" … "_SHC") and the
+// The surface shaders' light (the full and the cheap one alike) for materials that carry baked probe light of their own ("_SHAr" … "_SHC") and the
 // sun they were sampled with ("_SunDir" toward the sun, "_SunCol"). Other materials keep the scene's ambient and sun.
 internal sealed partial class SurfaceShader
 {
@@ -19,7 +19,7 @@ internal sealed partial class SurfaceShader
         _sceneSunDirection = sun?.Direction ?? -Vector3.UnitY;
         _sceneSunColor = sun is null ? Vector3.Zero : GlFrame.ToVector3(sun.Color, sun.Intensity);
         _sunBaked = sun?.Baked == true;
-        foreach (var program in new[] { _full, _fullInstanced })
+        foreach (var program in _programs)
         {
             program.ProbeLightSet = true;
             ClearProbeLight(program);

@@ -127,8 +127,9 @@ internal sealed partial class SurfaceShader : IDisposable
                 swell.IsFlat ? Vector4.Zero : new Vector4(swell.Height, swell.Speed, swell.Divisor, swell.Time), ShaderUniformDataType.Vec4);
             program.Set("smoothness", material.Smoothness);
             SetSurfaceMap(program, surfaceMap);
-            SetProbeLight(program, material);
         }
+
+        SetProbeLight(program, material);
 
         if (!instanced)
         {

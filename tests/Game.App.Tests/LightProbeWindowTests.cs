@@ -4,17 +4,28 @@ using Game.App;
 namespace Game.App.Tests;
 
 /// <summary>
-/// Old Town's market stall in a real window: its crates under the roof in the map's baked probe light, then in the
-/// scene's even ambient light and sun, as before the map had probes.
+/// Each map's market stall in a real window: its crates under the roof in the map's baked probe light, then in the
+/// scene's even ambient light and sun, as before the map had probes; at the best quality level and, in the cheap
+/// corner-lit shader, at the lowest.
 /// </summary>
 public class LightProbeWindowTests
 {
     private const int ProbeLit = LightProbeTestScene.SceneAmbientFrame - 2, SceneAmbient = LightProbeTestScene.SceneAmbientFrame + 8;
 
-    [Fact]
-    public async Task The_crates_under_the_stalls_roof_are_shaded_by_the_probe_light()
+    [Theory]
+    [InlineData("OldTown", false)]
+    [InlineData("Harbour", false)]
+    [InlineData("FrontierIsland", false)]
+    [InlineData("OldTown", true)]
+    [InlineData("Harbour", true)]
+    [InlineData("FrontierIsland", true)]
+    public async Task The_crates_under_the_stalls_roof_are_shaded_by_the_probe_light(string map, bool lowestLevel)
     {
-        var (output, shots) = await StageRun.Run(LightProbeTestScene.SceneName, [ProbeLit, SceneAmbient]);
+        var (output, shots) = await StageRun.Run(LightProbeTestScene.SceneName, [ProbeLit, SceneAmbient], new()
+        {
+            [CoverTestScene.MapVariable] = map,
+            [GrassTestScene.LowestLevelVariable] = lowestLevel ? "1" : null,
+        });
 
         var crates = StageRun.Lines(output, LightProbeTestScene.CrateLinePrefix).Select(line => line.Split(' ')).ToList();
         // Four crates take the probe light; the one in the open stands behind the stall, out of this view.
@@ -25,8 +36,9 @@ public class LightProbeWindowTests
         {
             var (x, y) = (int.Parse(crate[0], CultureInfo.InvariantCulture), shots[0].Height - int.Parse(crate[1], CultureInfo.InvariantCulture));
             var (withProbes, without) = (Brightness(shots[0], x, y), Brightness(shots[1], x, y));
-            // Without the probes the sun and the open sky light a crate under the roof as in the middle of the yard.
-            Assert.True(withProbes < without * 0.7, $"The covered crate at {x},{y} shows {withProbes:0} in the probe light and {without:0} without.");
+            // Without the probes the open sky lights a crate under the roof as in the open, and where this level draws
+            // no shadow there, the sun too.
+            Assert.True(withProbes < without * 0.85, $"The covered crate at {x},{y} shows {withProbes:0} in the probe light and {without:0} without.");
         }
     }
 

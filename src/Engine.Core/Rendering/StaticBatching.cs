@@ -202,7 +202,8 @@ public static class StaticBatching
     {
         for (var at = transform; at != null; at = at == root ? null : at.Parent)
         {
-            if (!at.SceneObject.ActiveSelf)
+            // An object on its way out this frame is not merged: its merged copy would outlive it.
+            if (!at.SceneObject.ActiveSelf || at.SceneObject.IsDestroyPending)
                 return false;
         }
 

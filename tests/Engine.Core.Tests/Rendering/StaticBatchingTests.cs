@@ -88,7 +88,7 @@ public class StaticBatchingTests
     }
 
     [Fact]
-    public void Transparent_disabled_and_inactive_renderers_are_left_as_they_are_and_vertex_colours_are_kept()
+    public void Transparent_disabled_inactive_and_destroyed_renderers_are_left_as_they_are_and_vertex_colours_are_kept()
     {
         var root = _loop.Scenes.ActiveScene.CreateObject("Map");
         var water = Place(root, MeshShapes.Plane(4f, 4f), new Material("Water", ShaderKind.Transparent), Vector3.Zero);
@@ -96,6 +96,10 @@ public class StaticBatchingTests
         off.Enabled = false;
         var hidden = Place(root, MeshShapes.Box(Vector3.One), _brick, Vector3.One * 2f);
         hidden.SceneObject.SetActive(false);
+        // On its way out this frame, under a group that goes with it: merged, its copy would be drawn on after it.
+        var group = new SceneObject("Group", root.Transform);
+        var leaving = Place(group, MeshShapes.Box(Vector3.One), _brick, Vector3.One * 4f);
+        EngineObject.Destroy(group);
         var painted = MeshShapes.Box(Vector3.One);
         painted.Colors = [.. Enumerable.Repeat(new Color(1f, 0f, 0f), painted.VertexCount)];
         var plain = Place(root, MeshShapes.Box(Vector3.One), _metal, Vector3.Zero);
@@ -106,8 +110,8 @@ public class StaticBatchingTests
         Assert.True(water.Enabled);
         Assert.False(off.Enabled);
         // Only a renderer the merge switched off counts as merged; one switched on again no longer does.
-        Assert.Equal((false, false, false, true), (StaticBatching.WasCombined(water), StaticBatching.WasCombined(off),
-            StaticBatching.WasCombined(hidden), StaticBatching.WasCombined(plain)));
+        Assert.Equal((false, false, false, false, true), (StaticBatching.WasCombined(water), StaticBatching.WasCombined(off),
+            StaticBatching.WasCombined(hidden), StaticBatching.WasCombined(leaving), StaticBatching.WasCombined(plain)));
         plain.Enabled = true;
         Assert.False(StaticBatching.WasCombined(plain));
         var colours = Batches(root).Single().GetComponent<MeshFilter>()!.Mesh!.Colors;

@@ -56,6 +56,9 @@ public sealed class BFTransform
 /// <summary>The settings both renderer records share.</summary>
 public class BFRenderer
 {
+    /// <summary>The stored <see cref="lightProbeUsage"/> of a renderer lit by the scene's blended light probes.</summary>
+    public const int BlendProbes = 1;
+
     /// <summary>Material checksum per material slot; an empty slot has none.</summary>
     public string?[]? MaterialsCRC;
     public int CastShadow;

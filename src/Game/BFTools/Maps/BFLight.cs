@@ -50,6 +50,16 @@ public sealed partial class BFLight
 }
 
 /// <summary>A scene's ambient probe: coefficient k of colour channel c at index c × 9 + k.</summary>
+/// <summary>
+/// The map's baked light probes, the set stored as "LightSettings/LightProbes.bundle": where each probe stands and
+/// the light baked there.
+/// </summary>
+public sealed partial class BFLightProbes
+{
+    public Vector3[]? positions;
+    public BFSphericalHarmonicsL2?[]? bakedProbes;
+}
+
 public sealed class BFSphericalHarmonicsL2
 {
     public float[]? coefficients = new float[27];

@@ -36,6 +36,22 @@ public sealed partial class BFMap
         manager.SabotageRadius = SabotageRadius;
     }
 
+    /// <summary>
+    /// Sets the manager's groups of decoration from the map's, once the map's objects are built: each group names the
+    /// objects of its ids, and an id the map lacks names nothing, which the cull skips.
+    /// </summary>
+    public void LoadCullGroups(ModMapManager manager)
+    {
+        ArgumentNullException.ThrowIfNull(manager);
+        var objects = GameObjectsOnStage ?? [];
+        manager.CullGroups = [.. (CullGroups ?? []).OfType<BFGraphicCullGroup>().Select(group => new GraphicCullroup
+        {
+            name = group.name ?? "",
+            TargetGraphicLevel = (GraphicLevel)group.TargetGraphicLevel,
+            ObjectsToCull = [.. (group.ObjectsToCull ?? []).Select(id => id is null ? null : objects.GetValueOrDefault(id)?.gameobject)],
+        })];
+    }
+
     /// <summary>Takes the manager's points, radii, water level and camera place into the map, adding to its point lists.</summary>
     public void SaveMapConfig(ModMapManager manager)
     {

@@ -59,6 +59,24 @@ public sealed partial class BFMap
 
     /// <summary>Clip checksum to the stored clip (<see cref="BFModUtility.SerializeAnim"/>) of the objects that move; kept in "data.dat".</summary>
     public Dictionary<string, byte[]>? AnimationsOnStage;
+
+    /// <summary>
+    /// The map's groups of decoration that devices set below a group's graphics level do not carry. Maps written
+    /// before the format carried them have none.
+    /// </summary>
+    public List<BFGraphicCullGroup>? CullGroups = [];
+}
+
+/// <summary>A group of the map's decoration, removed on devices set below its graphics level (<see cref="SceneSetup.Maps.GraphicCullroup"/>).</summary>
+public sealed class BFGraphicCullGroup
+{
+    public string? name = "Low";
+
+    /// <summary>The lowest graphics setting at which the group stays, numbered as <see cref="SceneSetup.Maps.GraphicLevel"/>.</summary>
+    public int TargetGraphicLevel = (int)SceneSetup.Maps.GraphicLevel.Low;
+
+    /// <summary>The object ids of the group's objects.</summary>
+    public List<string>? ObjectsToCull = [];
 }
 
 /// <summary>The texture checksums of one baked lightmap's colour, direction and shadow-mask pictures.</summary>

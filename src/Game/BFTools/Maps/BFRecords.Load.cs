@@ -161,6 +161,8 @@ public sealed partial class BFLight
         light.Range = range;
         light.Color = color;
         light.Intensity = intensity;
+        // A baked light's light is in the map's probes already: what the probes light takes only its hue from it.
+        light.Baked = bakingOutput?.isBaked ?? false;
     }
 }
 

@@ -53,6 +53,7 @@ internal sealed class BFMapFormatter() : MapRecordFormatter<BFMap>(Fields(Stored
         StoredField<BFMap>.Of(r => r.PrefabsOnStage, (r, v) => r.PrefabsOnStage = v),
         StoredField<BFMap>.Of(r => r.VNavMeshData, (r, v) => r.VNavMeshData = v),
         StoredField<BFMap>.Of(r => r.AnimationsOnStage, (r, v) => r.AnimationsOnStage = v),
+        StoredField<BFMap>.Of(r => r.CullGroups, (r, v) => r.CullGroups = v),
     ];
 }
 
@@ -80,6 +81,11 @@ internal sealed class BFMapWithoutObjectsFormatter() : MapRecordFormatter<BFMap>
         }
     }
 }
+
+internal sealed class BFGraphicCullGroupFormatter() : MapRecordFormatter<BFGraphicCullGroup>(
+    StoredField<BFGraphicCullGroup>.Of(r => r.name, (r, v) => r.name = v),
+    StoredField<BFGraphicCullGroup>.Of(r => r.TargetGraphicLevel, (r, v) => r.TargetGraphicLevel = v),
+    StoredField<BFGraphicCullGroup>.Of(r => r.ObjectsToCull, (r, v) => r.ObjectsToCull = v));
 
 internal sealed class MapInfoFormatter() : MapRecordFormatter<MapInfo>(
     StoredField<MapInfo>.Of(r => r.Name, (r, v) => r.Name = v),
@@ -398,6 +404,10 @@ internal sealed class BFRenderSettingsFormatter() : MapRecordFormatter<BFRenderS
     StoredField<BFRenderSettings>.Of(r => r.fog, (r, v) => r.fog = v),
     StoredField<BFRenderSettings>.Of(r => r.ambientIntensity, (r, v) => r.ambientIntensity = v),
     StoredField<BFRenderSettings>.Of(r => r.flareFadeSpeed, (r, v) => r.flareFadeSpeed = v));
+
+internal sealed class BFLightProbesFormatter() : MapRecordFormatter<BFLightProbes>(
+    StoredField<BFLightProbes>.Of(r => r.positions, (r, v) => r.positions = v),
+    StoredField<BFLightProbes>.Of(r => r.bakedProbes, (r, v) => r.bakedProbes = v));
 
 internal sealed class BFSphericalHarmonicsL2Formatter() : MapRecordFormatter<BFSphericalHarmonicsL2>(
     StoredField<BFSphericalHarmonicsL2>.Of(r => r.coefficients, (r, v) => r.coefficients = v));

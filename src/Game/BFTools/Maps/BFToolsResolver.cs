@@ -45,6 +45,7 @@ internal static class BFToolsResolverGetFormatterHelper
         // Records.
         { typeof(BFMap), () => new BFMapFormatter() },
         { typeof(MapInfo), () => new MapInfoFormatter() },
+        { typeof(BFGraphicCullGroup), () => new BFGraphicCullGroupFormatter() },
         { typeof(BFTransform), () => new BFTransformFormatter() },
         { typeof(BFLightmapData), () => new BFLightmapDataFormatter() },
         { typeof(BFSurfaceManager), () => new BFSurfaceManagerFormatter() },
@@ -77,6 +78,7 @@ internal static class BFToolsResolverGetFormatterHelper
         { typeof(BFReflectionProbe), () => new BFReflectionProbeFormatter() },
         { typeof(BFRenderSettings), () => new BFRenderSettingsFormatter() },
         { typeof(BFSphericalHarmonicsL2), () => new BFSphericalHarmonicsL2Formatter() },
+        { typeof(BFLightProbes), () => new BFLightProbesFormatter() },
         { typeof(BFTerrain), () => new BFTerrainFormatter() },
 
         // Engine value types. Arrays of vectors are served here too, so they are always stored element by
@@ -98,9 +100,11 @@ internal static class BFToolsResolverGetFormatterHelper
         { typeof(BFLodGroup.BFLod[]), () => new ArrayFormatter<BFLodGroup.BFLod>() },
         { typeof(BFMeshCollider[]), () => new ArrayFormatter<BFMeshCollider>() },
         { typeof(BFSphereCollider[]), () => new ArrayFormatter<BFSphereCollider>() },
+        { typeof(BFSphericalHarmonicsL2[]), () => new ArrayFormatter<BFSphericalHarmonicsL2>() },
         { typeof(BFSurfaceManager.BFSurfaceInfo[]), () => new ArrayFormatter<BFSurfaceManager.BFSurfaceInfo>() },
         { typeof(Vector3[]), () => new ArrayFormatter<Vector3>() },
         { typeof(Vector4[]), () => new ArrayFormatter<Vector4>() },
+        { typeof(List<BFGraphicCullGroup>), () => new ListFormatter<BFGraphicCullGroup>() },
         { typeof(List<BFMaterial.MatColor>), () => new ListFormatter<BFMaterial.MatColor>() },
         { typeof(List<BFMaterial.MatFloat>), () => new ListFormatter<BFMaterial.MatFloat>() },
         { typeof(List<BFMaterial.MatInt>), () => new ListFormatter<BFMaterial.MatInt>() },

@@ -5,6 +5,7 @@ using Engine.Physics.Components;
 using Engine.Rendering;
 using Engine.Scenes;
 using SceneSetup.Maps;
+using SceneSetup;
 using Soldier;
 
 namespace BFTools;
@@ -21,6 +22,7 @@ public sealed class MapExporter
     private const int DirectionalLight = 1, PointLight = 2;
     private const int FogLinear = 1, FogExponential = 2, FogExponentialSquared = 3;
     private const int AmbientFlat = 3, ReflectionFromSky = 0, ReflectionCustom = 1, ShadowsOn = 1;
+    private const int LightProbesOff = 0, BlendProbes = BFRenderer.BlendProbes;
 
     private readonly BFMap _map;
     private readonly Dictionary<SceneObject, string> _ids = [];
@@ -52,6 +54,7 @@ public sealed class MapExporter
         foreach (var root in scene.RootObjects)
             exporter.Objects(root);
         exporter._map.SaveMapConfig(manager);
+        exporter.CullGroups(manager);
         exporter.Pictures(info);
         exporter.Settings(settings);
         exporter._map.SurfaceManager = new BFSurfaceManager { surfaceInfos = [.. SurfaceManager.Surfaces.Select(exporter.Surface)] };
@@ -150,6 +153,14 @@ public sealed class MapExporter
             Objects(child.SceneObject);
     }
 
+    // The groups name their objects by the ids the export gave them; an object outside the export names nothing.
+    private void CullGroups(ModMapManager manager) => _map.CullGroups = [.. manager.CullGroups.Select(group => new BFGraphicCullGroup
+    {
+        name = group.name,
+        TargetGraphicLevel = (int)group.TargetGraphicLevel,
+        ObjectsToCull = [.. group.ObjectsToCull.Select(o => o is not null && _ids.TryGetValue(o, out var id) ? id : null).OfType<string>()],
+    })];
+
     private void Renderer(SceneObject placed, BFGameObject record)
     {
         if (placed.GetComponent<SpriteRenderer>() is { Enabled: true, Sprite.Texture: { } picture } sprite)
@@ -181,6 +192,7 @@ public sealed class MapExporter
             MaterialsCRC = [.. renderer.Materials.Select(MaterialKey)],
             UVRegion = [.. renderer.Materials.Select(m => new Vector4(m.TextureOffset, 0f, 0f))],
             bounds = renderer.Bounds,
+            lightProbeUsage = placed.GetComponent<LightProbeSampler>() is null ? LightProbesOff : BlendProbes,
             CastShadow = ShadowsOn,
             ReceiveShadows = true,
             renderingLayerMask = 1,
@@ -326,6 +338,7 @@ public sealed class MapExporter
         shadowStrength = 1f,
         spotAngle = 30f,
         bounceIntensity = 1f,
+        bakingOutput = new BFLight.BFLightBakingOutput { isBaked = light.Baked },
         cullingMask = -1,
         renderingLayerMask = 1,
     };
@@ -345,6 +358,7 @@ public sealed class MapExporter
         var sun = settings.SunAmong(_ids.Keys.Select(o => o.GetComponent<Light>()).OfType<Light>().Where(l => l.Enabled))?.SceneObject;
         // A map keeps a custom reflection that is a picture; one rendered from the sky (a cube) is rendered again.
         var reflection = settings.DefaultReflectionMode == DefaultReflectionMode.Custom ? settings.CustomReflection as Texture2D : null;
+        _map.lightProbesData = settings.LightProbes is { } probes ? BFLightProbes.Serialize(probes) : null;
         _map.renderSettings = new BFRenderSettings
         {
             defaultReflectionMode = reflection is null ? ReflectionFromSky : ReflectionCustom,

@@ -90,6 +90,7 @@ public partial class GameManager
     /// </summary>
     private void TakeCustomMapStage()
     {
+        CullDecoration();
         if (_customMapMerge is { IsDone: false } merge)
             merge.Step(CustomMapRenderersMergedPerFrame);
         if (_customMapStageTaken || MMM is not { LoadedMap: { } loaded, SlowLoading: false })
@@ -100,11 +101,26 @@ public partial class GameManager
             surfaces.Deserialize(SceneObject.Scene, map);
     }
 
-    private void TakeStage(ModMapManager map)
+    private bool _decorationCulled;
+
+    /// <summary>
+    /// Once a match, as soon as the map's objects stand (when the match wakes, or for a custom map built over frames
+    /// once its set-up has placed them): the map's groups of decoration that the device's graphics setting is below
+    /// are removed, before anything of a custom map is merged for drawing.
+    /// </summary>
+    private void CullDecoration()
     {
+        if (_decorationCulled || MMM is not { Placed: true } map)
+            return;
+        _decorationCulled = true;
         int quality = Configuration.SettingsManager.Instance?.QualityLevel ?? 0;
         foreach (var group in map.CullGroups)
             group.TryCull(quality);
+    }
+
+    private void TakeStage(ModMapManager map)
+    {
+        CullDecoration();
         MinStageLenght = map.PlayableArea.Min;
         MaxStageLenght = map.PlayableArea.Max;
         BuildConquestRoots(map);

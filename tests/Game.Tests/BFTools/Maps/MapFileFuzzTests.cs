@@ -33,7 +33,7 @@ public class MapFileFuzzTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         ["text where the minimap scale is"] = f => Replace(f, Element(f, MiniMapScale).Start, 5, [0xa4, .. "abcd"u8]),
         ["map where the descriptive record is"] = f => Replace(f, Element(f, Info).Start, 1, [0x8b]),
         ["number where the camera placement is"] = f => Replace(f, Element(f, CamTrans).Start, 1, [0xcd, 0x01, 0x00]),
-        ["a million arrays deep past the last key"] = f => [0xdc, 0x00, (byte)(f[2] + 1), .. f[3..], .. Enumerable.Repeat((byte)0x91, 1_000_000), 0xc0],
+        ["a million arrays deep past the last key"] = f => [0xdc, f[1], (byte)(f[2] + 1), .. f[3..], .. Enumerable.Repeat((byte)0x91, 1_000_000), 0xc0],
         ["a thousand arrays deep where the camera placement is"] = f =>
             Replace(f, Element(f, CamTrans).Start, Element(f, CamTrans).Length, [.. Enumerable.Repeat((byte)0x91, 1000), 0xc0]),
     };

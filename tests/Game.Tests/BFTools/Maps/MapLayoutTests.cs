@@ -40,7 +40,8 @@ public class MapLayoutTests
     public static TheoryData<string, object, int[], string> Headers => new()
     {
         // record, elements that hold nil whatever the values, and the array header
-        { "map", new BFMap(), [], "dc0026" },
+        // The format's 37 keys, then an object's clips and the map's groups of decoration, which older readers pass over.
+        { "map", new BFMap(), [], "dc0027" },
         { "object", new BFGameObject(), [], "dc0017" },
         { "map info", new Configuration.MapInfo(), [], "9b" },
         { "light", new BFLight(), [5, 6, 13, 14], "dc0022" },

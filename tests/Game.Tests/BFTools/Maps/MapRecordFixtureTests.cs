@@ -34,10 +34,11 @@ public class MapRecordFixtureTests
     }
 
     [Fact]
-    public void Map_and_object_saved_before_objects_carried_clips_load_with_none()
+    public void Map_and_object_saved_before_clips_and_groups_of_decoration_load_with_none()
     {
         var map = (BFMap)MapRecordSamples.Make(typeof(BFMap));
         map.AnimationsOnStage = null;
+        map.CullGroups = [];
         foreach (var placed in map.GameObjectsOnStage!.Values)
             placed.animationChecksum = null;
         var placedAlone = (BFGameObject)MapRecordSamples.Make(typeof(BFGameObject));

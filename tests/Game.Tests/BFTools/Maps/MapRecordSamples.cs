@@ -25,7 +25,7 @@ internal static class MapRecordSamples
         typeof(BFPlaceHolder), typeof(BFAudioSource), typeof(BFMaterial), typeof(BFMaterial.MatColor), typeof(BFMaterial.MatTexture),
         typeof(BFMaterial.MatFloat), typeof(BFMaterial.MatVector), typeof(BFMaterial.MatInt), typeof(BFMaterial.MatMatrix),
         typeof(BFLight), typeof(BFLight.BFLightBakingOutput), typeof(BFReflectionProbe), typeof(BFRenderSettings),
-        typeof(BFSphericalHarmonicsL2), typeof(BFTerrain), typeof(BFDecal),
+        typeof(BFSphericalHarmonicsL2), typeof(BFTerrain), typeof(BFDecal), typeof(BFGraphicCullGroup), typeof(BFLightProbes),
     }.ToDictionary(t => t.FullName!.Replace("BFTools.", "").Replace("Configuration.", "").Replace('+', '.'));
 
     /// <summary>Members of <see cref="MapInfo"/> that belong to built-in maps and are never stored with a custom one.</summary>

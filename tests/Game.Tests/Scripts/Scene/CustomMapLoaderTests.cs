@@ -4,6 +4,7 @@ using Configuration;
 using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Mathematics;
+using global::SceneSetup;
 using Engine.Navigation;
 using Engine.Physics.Components;
 using Engine.Rendering;
@@ -246,6 +247,107 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
             }
         }
         Assert.True(driven > walked / 4 && driven < walked, $"Vehicles drive on {driven} of the {walked} places soldiers walk");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_maps_light_probes_light_its_probe_lit_crates_as_the_built_in_map_lights_its_own(bool paced)
+    {
+        PlayerPrefs.SetBool("SlowLoadCMap", paced);
+        var builtIn = Loop("OldTown");
+        builtIn.Step(1f / 30f);
+        var probes = RenderSettings.Of(builtIn.Scenes).LightProbes!;
+        var lit = Lit(builtIn);
+        var loop = Loop(InstalledMaps.SceneName);
+        var custom = Manager(loop);
+        for (int frames = 0; custom.SlowLoading && frames < 10_000; frames++)
+            loop.Step(1f / 30f);
+        loop.Step(1f / 30f);
+
+        var settings = RenderSettings.Of(loop.Scenes);
+        Assert.Equal(probes.Positions, settings.LightProbes!.Positions);
+        Assert.Equal(probes.Probes.Select(p => p.ToArray()), settings.LightProbes.Probes.Select(p => p.ToArray()));
+        // The sun is baked into the probes on both, so what they light takes only its hue from it.
+        Assert.True(settings.Sun!.Baked);
+        // The stall's three crates and the one beside it, each with the light of its own place.
+        Assert.Equal(4, lit.Count);
+        var customLit = Lit(loop);
+        Assert.Equal(lit.Keys.Order(), customLit.Keys.Order());
+        // The sun's direction comes back through the angles the map stores its placement in.
+        Assert.All(lit, crate => Assert.All(crate.Value.Zip(customLit[crate.Key]), pair => Assert.True(Vector4.Distance(pair.First, pair.Second) < 1e-4f, $"{pair.Second} for {pair.First}")));
+    }
+
+    // Each probe-lit object's probe light and sun, by where it stands (to the centimetre).
+    private static Dictionary<(int, int, int), Vector4[]> Lit(EngineLoop loop) =>
+        loop.Scenes.FindObjectsOfType<LightProbeSampler>().ToDictionary(
+            sampler => ((int)MathF.Round(sampler.Transform.Position.X * 100), (int)MathF.Round(sampler.Transform.Position.Y * 100), (int)MathF.Round(sampler.Transform.Position.Z * 100)),
+            sampler => sampler.GetComponent<MeshRenderer>()!.Material!.Vectors.Where(v => v.Key.StartsWith("_S", StringComparison.Ordinal)).OrderBy(v => v.Key, StringComparer.Ordinal).Select(v => v.Value).ToArray());
+
+    public static TheoryData<string, bool, LogLevel?> ProbeFiles => new()
+    {
+        // A map installed before maps carried probes has no probe file: the probes of a map played before go.
+        { "none", false, LogLevel.Info },
+        { "broken", false, LogLevel.Warning },
+        { "whole", true, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(ProbeFiles))]
+    public void An_installed_maps_probe_file_sets_the_scenes_probes_and_one_it_lacks_or_cannot_read_leaves_none_and_is_told_once(string file, bool probesSet, LogLevel? told)
+    {
+        var map = SettingsManager.ReadInstalledMap("OldTown", objectsLater: false);
+        var path = map.root + BFMap.LightProbesFile;
+        Assert.True(File.Exists(path));
+        if (file == "none")
+            File.Delete(path);
+        else if (file == "broken")
+            File.WriteAllBytes(path, [0x92, 0x91, 0xcd]);
+        var settings = new RenderSettings { LightProbes = new Engine.Rendering.LightProbes.LightProbeGroup([Vector3.Zero], [new()]) };
+        var log = new LogCapture();
+
+        using (Log.RedirectThread(log))
+            map.ApplyLightProbes(settings);
+
+        Assert.Equal(told is null ? [] : [told.Value], log.Entries.Select(entry => entry.Level));
+        if (probesSet)
+            Assert.True(settings.LightProbes!.Positions.Count > 100);
+        else
+            Assert.Null(settings.LightProbes);
+    }
+
+    [Theory]
+    [InlineData(false, 3, 0, 0)]
+    [InlineData(true, 3, 0, 0)]
+    [InlineData(false, 2, 21, 0)]
+    [InlineData(true, 0, 21, 2)]
+    public void The_maps_groups_of_decoration_leave_the_match_on_a_device_set_below_their_level(bool paced, int quality, int trees, int signs)
+    {
+        PlayerPrefs.SetBool("SlowLoadCMap", paced);
+        var loop = new EngineLoop(new ManualClock());
+        loop.MakeCurrent();
+        var options = loop.Scenes.ActiveScene.CreateObject("Options");
+        Engine.Scenes.EngineObject.DontDestroyOnLoad(options);
+        options.AddComponent<SettingsManager>();
+        loop.Step(1f / 30f);
+        SettingsManager.Instance!.QualityLevel = quality;
+        PlayerPrefs.SetInt(SettingsManager.GraphicLevelKey, quality);
+        MapScenes.Register(loop.Scenes, _constants, MapScenes.Folder, built => built.CreateObject("GameManager").AddComponent<MatchFlow.GameManager>());
+        loop.Scenes.LoadScene(InstalledMaps.SceneName);
+        var custom = Manager(loop);
+        for (int frames = 0; (custom.SlowLoading || custom.LoadedMap!.Transform.Children.All(c => c.SceneObject.Name != StaticBatching.BatchName)) && frames < 10_000; frames++)
+            loop.Step(1f / 30f);
+
+        // The groups travel in the map file, naming the objects the map's own Old Town holds them by.
+        Assert.Equal([("High", GraphicLevel.High), ("Mid", GraphicLevel.Mid)], custom.CullGroups.Select(g => (g.name, g.TargetGraphicLevel)));
+        Assert.All(custom.CullGroups, g => Assert.Single(g.ObjectsToCull));
+        var standing = Descendants(custom.LoadedMap!.Transform, Engine.Scenes.EngineObject.Exists).ToList();
+        Assert.Equal((trees, signs), (standing.Count(o => o.Name == "Tree"), standing.Count(o => o.Name == "Sign")));
+        // Nothing removed stands in a bullet's way.
+        var physics = PhysicsScene.Of(loop.Scenes);
+        physics.SyncTransforms();
+        var trunk = new Vector3(-49.0f, 1.05f, -49.0f);
+        Assert.Equal(trees > 0, physics.Raycast(trunk - (3f * Vector3.UnitX), Vector3.UnitX, out var hit, 6f, MapLayers.Static) && hit.Point.X < trunk.X);
     }
 
     [Theory]
@@ -526,6 +628,9 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
     }
 
     private static int Descendants(Engine.Scenes.Transform at) => at.Children.Sum(child => 1 + Descendants(child));
+
+    private static IEnumerable<Engine.Scenes.SceneObject> Descendants(Engine.Scenes.Transform at, Func<Engine.Scenes.SceneObject, bool> which) =>
+        at.Children.Where(child => which(child.SceneObject)).SelectMany(child => Descendants(child, which).Prepend(child.SceneObject));
 
     [Fact]
     public void The_paced_build_takes_a_step_a_frame_for_every_45_records()

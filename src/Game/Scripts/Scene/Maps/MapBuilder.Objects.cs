@@ -20,26 +20,47 @@ internal sealed partial class MapBuilder
     private void BuildObjects()
     {
         var objects = Group("Objects");
-        foreach (var item in _map.Objects)
+        foreach (var item in _map.Objects.Where(item => item.CullGroup is null))
+            BuildObject(objects, item);
+    }
+
+    /// <summary>
+    /// The objects of each group of decoration, under one root a group, merged for drawing on their own after the
+    /// map's world is: the match removes a group's root, and with it the group's merged draw, on a device set below
+    /// the group's level.
+    /// </summary>
+    private void BuildCullGroups()
+    {
+        var manager = _root.GetComponent<ModMapManager>()!;
+        foreach (var level in _map.Objects.Select(item => item.CullGroup).OfType<GraphicLevel>().Distinct().Order())
         {
-            var rotation = Maths.Euler(item.Rotation);
-            var centre = item.Position + Maths.Rotate(rotation, new Vector3(0f, item.Size.Y / 2f, 0f));
-            switch (item.Kind)
-            {
-                case ObjectKind.Building: Building(objects, item, centre, rotation); break;
-                case ObjectKind.Ramp: Ramp(objects, item); break;
-                case ObjectKind.Crane: Crane(objects, item, rotation); break;
-                case ObjectKind.Pier: Pier(objects, item, rotation); break;
-                case ObjectKind.Tree: Tree(objects, item, rotation); break;
-                case ObjectKind.Rock: Rock(objects, item, rotation); break;
-                case ObjectKind.Barrel: Barrel(objects, item, centre, rotation); break;
-                case ObjectKind.Ladder: LadderUp(objects, item, rotation); break;
-                case ObjectKind.Sign: Sign(objects, item, centre, rotation); break;
-                case ObjectKind.Fan: Fan(objects, item, centre, rotation); break;
-                // A lift moves: it is built apart from the world, which is merged for drawing.
-                case ObjectKind.Lift: break;
-                default: Block(objects, item, centre, rotation); break;
-            }
+            var group = Group("Decoration (" + level + ")");
+            foreach (var item in _map.Objects.Where(item => item.CullGroup == level))
+                BuildObject(group, item);
+            StaticBatching.Combine(group);
+            manager.CullGroups.Add(new GraphicCullroup { name = level.ToString(), TargetGraphicLevel = level, ObjectsToCull = [group] });
+        }
+    }
+
+    private void BuildObject(SceneObject objects, MapObject item)
+    {
+        var rotation = Maths.Euler(item.Rotation);
+        var centre = item.Position + Maths.Rotate(rotation, new Vector3(0f, item.Size.Y / 2f, 0f));
+        switch (item.Kind)
+        {
+            case ObjectKind.Building: Building(objects, item, centre, rotation); break;
+            case ObjectKind.Ramp: Ramp(objects, item); break;
+            case ObjectKind.Crane: Crane(objects, item, rotation); break;
+            case ObjectKind.Pier: Pier(objects, item, rotation); break;
+            case ObjectKind.Tree: Tree(objects, item, rotation); break;
+            case ObjectKind.Rock: Rock(objects, item, rotation); break;
+            case ObjectKind.Barrel: Barrel(objects, item, centre, rotation); break;
+            case ObjectKind.Ladder: LadderUp(objects, item, rotation); break;
+            case ObjectKind.Sign: Sign(objects, item, centre, rotation); break;
+            case ObjectKind.Fan: Fan(objects, item, centre, rotation); break;
+            // A lift moves: it is built apart from the world, which is merged for drawing.
+            case ObjectKind.Lift: break;
+            default: Block(objects, item, centre, rotation); break;
         }
     }
 

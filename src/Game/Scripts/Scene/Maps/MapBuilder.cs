@@ -48,6 +48,7 @@ internal sealed partial class MapBuilder
         builder.BuildObjects();
         // The map's world never moves: merged, a street of boxes and windows is drawn in a few calls.
         StaticBatching.Combine(builder._root);
+        builder.BuildCullGroups();
         builder.BuildLift();
         builder.BuildSounds();
         builder.BuildGrass();

@@ -159,6 +159,12 @@ public sealed class MapObject
     /// light probes, so that it is shaded where it stands under cover (see <c>LightProbeSampler</c>).
     /// </summary>
     public bool ProbeLit;
+
+    /// <summary>
+    /// The graphics level of the group of decoration the object belongs to: devices set below that level do not
+    /// carry it in a match. None keeps the object everywhere.
+    /// </summary>
+    public GraphicLevel? CullGroup;
 }
 
 public enum ObjectKind

@@ -12,7 +12,8 @@ using Utilities;
 namespace SceneSetup.Maps;
 
 // The custom map loader: the installed map the room plays ("CMap") rebuilt into the match scene, at once or a few
-// objects a frame, and its points, render settings and navigation taken from its record.
+// objects a frame, and its points, groups of decoration, light probes, render settings and navigation taken from its
+// record.
 public sealed partial class ModMapManager
 {
     /// <summary>The custom map last asked for: its key, the folder name under the maps folder.</summary>
@@ -256,7 +257,12 @@ public sealed partial class ModMapManager
         ParentObjects(map);
     }
 
-    private void ParentObjects(BFMap map) => ParentObjects(map, LoadedMap!);
+    private void ParentObjects(BFMap map)
+    {
+        ParentObjects(map, LoadedMap!);
+        // Every object stands now, so the groups of decoration can name theirs.
+        map.LoadCullGroups(this);
+    }
 
     /// <summary>Puts every built object of <paramref name="map"/> under its parent's, a root object under <paramref name="root"/>, where it stands.</summary>
     public static void ParentObjects(BFMap map, SceneObject root)
@@ -382,12 +388,25 @@ public sealed partial class ModMapManager
     private void Finish(BFMap map)
     {
         map.LoadMapConfig(this);
-        map.renderSettings?.ApplyRenderSettings(RenderSettings.Of(Scenes), map, SceneObject.Scene);
+        var settings = RenderSettings.Of(Scenes);
+        map.ApplyLightProbes(settings);
+        map.renderSettings?.ApplyRenderSettings(settings, map, SceneObject.Scene);
+        LightFromProbes(map);
         StartClips(map);
         CustomNavMesh = map.GetNavMesh();
         CustomVehicleNavMesh = map.GetVNavMesh();
         // The map's jumps, drops and ladders stand as link objects; they join its navigation once all are built.
         if (CustomNavMesh is { } navigation && LoadedMap is { } built && Navigation.NavMeshLink.AddLinksUnder(built, navigation) is > 0 and var stranded)
             Log.Warning($"{stranded} navigation links of the custom map {map.name} lead from or to no walkable ground.");
+    }
+
+    // Renderers the map has lit by the blended probes take the probe light where they stand, once the sun is known.
+    private static void LightFromProbes(BFMap map)
+    {
+        foreach (var record in Records(map))
+        {
+            if (record.meshRenderer is { lightProbeUsage: BFRenderer.BlendProbes } && record.gameobject?.GetComponent<MeshRenderer>() is { Material: not null } renderer)
+                renderer.SceneObject.AddComponent<SceneSetup.LightProbeSampler>();
+        }
     }
 }
