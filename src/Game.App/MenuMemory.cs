@@ -1,4 +1,4 @@
-using Engine.Desktop;
+using Engine.Scenes;
 using Engine.Timing;
 using SceneSetup;
 
@@ -13,17 +13,21 @@ internal static class MenuMemory
 {
     // The menu makes its pictures and lists again as it starts, and asks the renderer to drop the card's copies of
     // what it no longer shows; the memory is given back once that has settled.
-    private const float SecondsBeforeGivingBack = 4f;
+    public const float SecondsBeforeGivingBack = 4f;
 
-    public static void Follow(EngineLoop loop)
+    /// <summary>Runs <paramref name="giveBack"/> once after each return from a match to the main menu of <paramref name="loop"/>.</summary>
+    public static void Follow(EngineLoop loop, Action giveBack)
     {
-        bool matchLeft = false;
+        string? lastLoaded = null;
         float? giveBackAt = null;
-        loop.Scenes.SceneUnloaded += scene => matchLeft |= scene.Name is not (GameScenes.First or GameScenes.Preload or GameScenes.MainMenu);
-        loop.Scenes.SceneLoaded += (scene, _) =>
+        // A scene loaded beside the one shown (a stage, a map's part) changes neither where the player is nor the wait.
+        loop.Scenes.SceneLoaded += (scene, mode) =>
         {
-            bool backFromMatch = scene.Name == GameScenes.MainMenu && matchLeft;
-            matchLeft = false;
+            if (mode != LoadSceneMode.Single)
+                return;
+            bool backFromMatch = scene.Name == GameScenes.MainMenu
+                && lastLoaded is not (null or GameScenes.First or GameScenes.Preload or GameScenes.MainMenu);
+            lastLoaded = scene.Name;
             giveBackAt = backFromMatch ? loop.Time.UnscaledElapsedTime + SecondsBeforeGivingBack : null;
         };
         loop.Render += () =>
@@ -31,7 +35,7 @@ internal static class MenuMemory
             if (giveBackAt is not { } due || loop.Time.UnscaledElapsedTime < due)
                 return;
             giveBackAt = null;
-            ProcessMemory.GiveBack();
+            giveBack();
         };
     }
 }
