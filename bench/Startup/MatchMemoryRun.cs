@@ -65,7 +65,7 @@ internal static class MatchMemoryRun
     }
 
     /// <summary>
-    /// The parts of a process's resident memory, in megabytes, as the system counts them: what it allocated itself
+    /// What a process's resident memory is made of, in megabytes, as the system counts it: what it allocated itself
     /// (the collector's heap, the C heap, the compiled code), the pages of the files it maps (its libraries), and
     /// memory shared with other processes (the window's buffers). Zero where the system does not tell.
     /// </summary>

@@ -20,7 +20,7 @@ internal static class MenuMemory
     {
         string? lastLoaded = null;
         float? giveBackAt = null;
-        // A scene loaded beside the one shown (a stage, a map's part) changes neither where the player is nor the wait.
+        // A scene loaded beside the one shown (a stage, more of a map) changes neither where the player is nor the wait.
         loop.Scenes.SceneLoaded += (scene, mode) =>
         {
             if (mode != LoadSceneMode.Single)
