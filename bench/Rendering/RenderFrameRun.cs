@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Desktop;
+using Engine.Physics;
 using Engine.Rendering;
 using SceneSetup.Grass;
 using SceneSetup.Maps;
@@ -37,6 +38,8 @@ internal static class RenderFrameRun
         using var floor = new RaylibFloor(ground, camera, RenderSettings.Of(scenes).SkyHorizonColor);
 
         var counts = MatchWindow.QualityLevels.ToDictionary(level => level, _ => (Empty: default(FrameCounts), Map: default(FrameCounts)));
+        // The camera's own layers, as the quality level left them, while it sees the ground's layer only.
+        int cameraLayers = camera.CullingMask;
         var times = window.TimeBlocks(
             withMap =>
             {
@@ -44,6 +47,12 @@ internal static class RenderFrameRun
                     part.Enabled = withMap;
                 foreach (var holder in grass)
                     holder.SetActive(withMap);
+                // A soldier's near and far shapes are switched by his distance as the match goes on, so the ones off
+                // when the list was made come on later: the camera leaves out every layer but the ground's.
+                if (withMap)
+                    camera.CullingMask = cameraLayers;
+                else
+                    (cameraLayers, camera.CullingMask) = (camera.CullingMask, camera.CullingMask & LayerMask.Of(MapLayers.Ground));
             },
             (round, level, withMap) =>
             {

@@ -28,7 +28,7 @@ internal static class MatchMemoryRun
         start.Environment["GAME_EXIT_AFTER_FRAMES"] = Frames.ToString(CultureInfo.InvariantCulture);
         string scene = "";
         int phase = 0;
-        var samples = new List<(int Phase, string Scene, double Megabytes)>();
+        var samples = new List<(int Phase, string Scene, double Megabytes, Resident Split)>();
         using var game = Process.Start(start)!;
         game.OutputDataReceived += (_, line) =>
         {
@@ -47,19 +47,49 @@ internal static class MatchMemoryRun
             // A process that has just ended reads as holding nothing.
             if (game.WorkingSet64 > 0)
             {
+                var split = Resident.Of(game.Id);
                 lock (samples)
-                    samples.Add((phase, scene, game.WorkingSet64 / 1e6));
+                    samples.Add((phase, scene, game.WorkingSet64 / 1e6, split));
             }
         }
         Directory.Delete(data, recursive: true);
 
-        Console.WriteLine("| Scene, in order | Samples | Resident at its end | Highest |");
-        Console.WriteLine("|---|---:|---:|---:|");
+        Console.WriteLine("| Scene, in order | Samples | Resident at its end | Highest | Of it: the process's own memory | Files mapped in | Shared with the display |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
         foreach (var group in samples.Where(s => s.Scene.Length > 0).GroupBy(s => s.Phase))
         {
             var list = group.ToList();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {list[0].Scene} | {list.Count} | {list[^1].Megabytes:0} MB | {list.Max(s => s.Megabytes):0} MB |"));
+                $"| {list[0].Scene} | {list.Count} | {list[^1].Megabytes:0} MB | {list.Max(s => s.Megabytes):0} MB | {list[^1].Split.Anonymous:0} MB | {list[^1].Split.Files:0} MB | {list[^1].Split.Shared:0} MB |"));
         }
+    }
+
+    /// <summary>
+    /// What a process's resident memory is made of, in megabytes, as the system counts it: what it allocated itself
+    /// (the collector's heap, the C heap, the compiled code), the pages of the files it maps (its libraries), and
+    /// memory shared with other processes (the window's buffers). Zero where the system does not tell.
+    /// </summary>
+    private readonly record struct Resident(double Anonymous, double Files, double Shared)
+    {
+        public static Resident Of(int processId)
+        {
+            try
+            {
+                var fields = File.ReadLines($"/proc/{processId}/status")
+                    .Select(line => line.Split(':', 2))
+                    .Where(pair => pair.Length == 2)
+                    .ToDictionary(pair => pair[0], pair => pair[1]);
+                return new Resident(Megabytes(fields, "RssAnon"), Megabytes(fields, "RssFile"), Megabytes(fields, "RssShmem"));
+            }
+            catch (IOException)
+            {
+                return default;
+            }
+        }
+
+        private static double Megabytes(Dictionary<string, string> fields, string name) =>
+            fields.TryGetValue(name, out var text) && long.TryParse(text.Replace("kB", "", StringComparison.Ordinal).Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out long kilobytes)
+                ? kilobytes * 1024 / 1e6
+                : 0;
     }
 }

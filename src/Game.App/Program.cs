@@ -91,6 +91,7 @@ internal static class Program
             else
             {
                 SceneSetup.GameScenes.Register(loop, scene => Connection.LoginPanel.Build(scene, link: Connection.DR_NetworkManager.PlaceOn));
+                MenuMemory.Follow(loop, ProcessMemory.GiveBack);
                 if (AutomatedRun.StartsInMenu(Environment.GetEnvironmentVariable))
                     loop.Scenes.LoadScene(SceneSetup.GameScenes.MainMenu);
                 else
