@@ -113,6 +113,8 @@ public partial class GameManager
         if (MMM is { CamTrans: not null } map)
             WaterHeight = map.WaterHeight;
         StageLenght = System.Numerics.Vector3.Distance(MinStageLenght, MaxStageLenght);
+        // The bots' chances to slide come from the soldier's tables, which are built here.
+        Soldier.PlayerControlls.Info.initialize();
         SPIndex = DeviceRandom.Current.Next(1, 3);
         RespawnTimeCount = RespawnTime;
         ShowModeObjects();
