@@ -120,7 +120,7 @@ public partial class FPSManager
         {
             var picture = SettingsManager.Instance?.ScopeRT;
             ScopeCam?.TargetTexture = picture;
-            ScopeMats = AttachmentModels.ScopeMaterials(scope.HasZoom, picture);
+            ScopeMats = AttachmentModels.ScopeMaterials(scope.HasZoom, picture, ScopeLens?.ScopeLenseMat ?? AttachmentModels.LensGlass());
             LQScopeMats = [.. ScopeMats.Where((_, i) => i != 1)];
             ScopeFilter?.Mesh = AttachmentModels.ScopeView(scope.HasZoom, withLens: true);
             if (ScopeRenderer is { } lens)

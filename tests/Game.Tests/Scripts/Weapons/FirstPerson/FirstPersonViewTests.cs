@@ -115,6 +115,54 @@ public sealed class FirstPersonViewTests : IDisposable
     }
 
     [Fact]
+    public void A_zooming_scopes_lens_is_tinted_glass_at_the_hip_that_clears_as_the_scope_comes_to_the_eye()
+    {
+        var weapon = _stage.Hold(scope: 2);
+        _stage.Step(Settle);
+        // Half a second to bring the scope up.
+        weapon.Ads = 0.5f;
+        var lens = _stage.View.ScopeLens!;
+        var glass = _stage.View.ScopeRenderer!.Materials[3];
+        Assert.Same(lens.ScopeLenseMat, glass);
+        Assert.Equal(4, _stage.View.ScopeFilter!.Mesh!.SubMeshCount);
+        Assert.Equal(1f, glass.Color.A);
+        Assert.Same(_stage.View.ScopeCam, lens.ScopeCamera);
+
+        _stage.Soldier.Aiming = true;
+        float partway = 0;
+        for (int frame = 0; frame < 4 * Settle && _stage.Soldier.AimPercent < 1; frame++)
+        {
+            _stage.Step();
+            if (_stage.Soldier.AimPercent is > 0.2f and < 0.8f)
+                partway = glass.Color.A;
+        }
+        // Each fixed step follows the aim: partway up, the glass is partway clear; at the eye, gone.
+        Assert.InRange(partway, 0.1f, 0.9f);
+        _stage.Step(Settle);
+        Assert.Equal(0f, glass.Color.A, 3);
+        Assert.Equal((glass.Color.R, glass.Color.G, glass.Color.B), (lens.ScopeLenseColor.R, lens.ScopeLenseColor.G, lens.ScopeLenseColor.B));
+
+        // Let go, the view is put away; brought up again, the glass is there from the first steps of the aim.
+        _stage.Soldier.Aiming = false;
+        _stage.Step(4 * Settle);
+        Assert.False(_stage.View.ScopeRenderer.SceneObject.ActiveInHierarchy);
+        _stage.Soldier.Aiming = true;
+        for (int frame = 0; frame < Settle && !_stage.View.ScopeRenderer.SceneObject.ActiveInHierarchy; frame++)
+            _stage.Step();
+        Assert.True(MathF.Abs(glass.Color.A - (1 - _stage.Soldier.AimPercent)) < 0.05f,
+            $"The glass was {glass.Color.A} opaque as the scope came up again, {_stage.Soldier.AimPercent} of the way.");
+    }
+
+    [Fact]
+    public void A_red_dot_shows_its_dot_on_clear_glass_with_no_tint_over_it()
+    {
+        _stage.Hold(scope: 1);
+        _stage.Step(Settle);
+        Assert.Equal(2, _stage.View.ScopeFilter!.Mesh!.SubMeshCount);
+        Assert.Equal("Reflex Glass", _stage.View.ScopeRenderer!.Materials[1].Name);
+    }
+
+    [Fact]
     public void On_the_low_detail_levels_the_scope_camera_stays_off_and_past_half_aim_the_plain_scope_shows()
     {
         _stage.Options.QualityLevel = 2;
