@@ -89,6 +89,19 @@ public partial class WeaponInfo
             public int BulletsPerShot;
             public string[]? ShapeKeys;
             public Vector3 MuzzleOffset;
+
+            /// <summary>Switches on, at full weight, each of the attachment's blend shapes that the renderer's mesh has.</summary>
+            public void ApplyShapeKeys(Engine.Rendering.MeshRenderer? renderer)
+            {
+                if (renderer?.GetComponent<Engine.Rendering.MeshFilter>()?.Mesh is not { } mesh || ShapeKeys is null)
+                    return;
+                foreach (var name in ShapeKeys)
+                {
+                    int index = mesh.GetBlendShapeIndex(name);
+                    if (index >= 0)
+                        renderer.SetBlendShapeWeight(index, Engine.Rendering.Mesh.FullBlendShapeWeight);
+                }
+            }
         }
     }
 

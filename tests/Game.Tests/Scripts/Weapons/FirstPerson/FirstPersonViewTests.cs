@@ -282,6 +282,37 @@ public sealed class FirstPersonViewTests : IDisposable
         Assert.Equal(weapon.WeaponID, arms.GetFloat("CurrentWeapon"));
     }
     [Fact]
+    public void A_mounted_sight_folds_the_rifles_iron_sights_down_in_the_view_and_without_one_they_stand()
+    {
+        // The shipped tables: the AR-4 with the four-times scope in slot 2, and with no sight in slot 3.
+        var shipped = ShippedTables.Value;
+        (_stage.Tables.weaponInfos, _stage.Tables.ScopeInfos) = (shipped.weaponInfos, shipped.ScopeInfos);
+        WeaponSkinMaterials.Register(_stage.Camera.Stage.Loop.Assets);
+        const ushort rifle = 2;
+        var soldier = _stage.Soldier;
+        foreach (var (slot, scope) in new[] { (2, 4), (3, 0) })
+            (soldier.weaponSlotOccupant[slot].WeaponID, soldier.weaponSlotOccupant[slot].Scope) = (rifle, scope);
+        soldier.SetupAllWeapons();
+        _stage.Step(Settle);
+
+        foreach (var (slot, folded) in new[] { (2, true), (3, false), (2, true) })
+        {
+            soldier.FastDeploy(slot, false);
+            _stage.Step(Settle);
+
+            var body = _stage.View.renderer!;
+            var model = _stage.View.WeaponFilter!.Mesh!;
+            int fold = model.GetBlendShapeIndex(WeaponModels.FoldSightsShape);
+            Assert.True(fold >= 0, "The rifle's model has no iron sights to fold.");
+            Assert.Equal(folded ? Engine.Rendering.Mesh.FullBlendShapeWeight : 0, body.GetBlendShapeWeight(fold));
+            var drawn = body.DrawnMesh(model);
+            // Folded, the sights sink into the rifle: nothing it draws stands as high as the standing sights' tops.
+            float top = drawn.Vertices.Max(v => v.Y);
+            Assert.True(folded ? top < model.Bounds.Max.Y - 0.015f : top == model.Bounds.Max.Y, $"The rifle's top stands at {top} of {model.Bounds.Max.Y}.");
+        }
+    }
+
+    [Fact]
     public void Switching_between_two_slots_carrying_the_same_rifle_shows_each_slots_own_skin_and_sight()
     {
         // The shipped tables: the AR-4 in its tiger skin with the four-times scope in slot 2, and in slot 3 in its
