@@ -88,10 +88,7 @@ public partial class FPSManager
             if (skin is not null)
                 Constants.GetGunMat(info, skin, filter.Mesh, body, 0);
             // The attachments change the body's shape: a scope folds the iron sights away.
-            for (int shape = 0; shape < filter.Mesh.BlendShapeCount; shape++)
-                body.SetBlendShapeWeight(shape, 0);
-            foreach (var fitted in (ReadOnlySpan<WeaponInfo.Attachment>)[shown.ScopeInfo, shown.MuzzleInfo, shown.ForegripInfo, shown.StockInfo, shown.LaserInfo, shown.MagInfo])
-                fitted.Mods.ApplyShapeKeys(body);
+            info.ShapeBody(body, shown.Scope, shown.MuzzleID, shown.ForeGripID, shown.StockID, shown.LaserID, shown.MagID);
         }
         if (skin?.LODS_Ref.ElementAtOrDefault(0) is { Length: > 0 } address)
             new AssetReference(address).LoadAssetAsync<Mesh>(Put);
