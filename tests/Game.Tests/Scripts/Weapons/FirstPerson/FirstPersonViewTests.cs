@@ -284,16 +284,9 @@ public sealed class FirstPersonViewTests : IDisposable
     [Fact]
     public void A_mounted_sight_folds_the_rifles_iron_sights_down_in_the_view_and_without_one_they_stand()
     {
-        // The shipped tables: the AR-4 with the four-times scope in slot 2, and with no sight in slot 3.
-        var shipped = ShippedTables.Value;
-        (_stage.Tables.weaponInfos, _stage.Tables.ScopeInfos) = (shipped.weaponInfos, shipped.ScopeInfos);
-        WeaponSkinMaterials.Register(_stage.Camera.Stage.Loop.Assets);
-        const ushort rifle = 2;
+        // The AR-4 with the four-times scope in slot 2, and with no sight in slot 3.
         var soldier = _stage.Soldier;
-        foreach (var (slot, scope) in new[] { (2, 4), (3, 0) })
-            (soldier.weaponSlotOccupant[slot].WeaponID, soldier.weaponSlotOccupant[slot].Scope) = (rifle, scope);
-        soldier.SetupAllWeapons();
-        _stage.Step(Settle);
+        HoldShippedRifles((Slot: 2, Skin: 0, Scope: 4), (Slot: 3, Skin: 0, Scope: 0));
 
         foreach (var (slot, folded) in new[] { (2, true), (3, false), (2, true) })
         {
@@ -315,22 +308,14 @@ public sealed class FirstPersonViewTests : IDisposable
     [Fact]
     public void Switching_between_two_slots_carrying_the_same_rifle_shows_each_slots_own_skin_and_sight()
     {
-        // The shipped tables: the AR-4 in its tiger skin with the four-times scope in slot 2, and in slot 3 in its
-        // factory finish with the red dot.
+        // The AR-4 in its tiger skin with the four-times scope in slot 2, and in slot 3 in its factory finish with
+        // the red dot.
         var shipped = ShippedTables.Value;
-        (_stage.Tables.weaponInfos, _stage.Tables.ScopeInfos) = (shipped.weaponInfos, shipped.ScopeInfos);
-        WeaponSkinMaterials.Register(_stage.Camera.Stage.Loop.Assets);
         const ushort rifle = 2;
         var soldier = _stage.Soldier;
         var setups = new[] { (Slot: 2, Skin: 3, Scope: 4), (Slot: 3, Skin: 0, Scope: 1) };
-        foreach (var (slot, skin, scope) in setups)
-        {
-            var weapon = soldier.weaponSlotOccupant[slot];
-            (weapon.WeaponID, weapon.Skin, weapon.Scope) = (rifle, skin, scope);
-        }
+        HoldShippedRifles(setups);
         Assert.Equal("AR-4", soldier.weaponSlotOccupant[2].Info!.Name);
-        soldier.SetupAllWeapons();
-        _stage.Step(Settle);
 
         foreach (var (slot, skin, scope) in setups)
         {
@@ -343,5 +328,21 @@ public sealed class FirstPersonViewTests : IDisposable
             Assert.Equal(magnifies, _stage.View.ScopeRenderer!.Materials.Any(material => material.Name == "Scope_RT"));
             Assert.StartsWith("Gun " + shipped.weaponInfos[rifle].Skins[skin].Name, _stage.View.renderer!.Materials[0].Name, StringComparison.Ordinal);
         }
+    }
+
+    /// <summary>With the shipped weapon and scope tables, puts the AR-4 in each slot with its skin and scope and sets the weapons up.</summary>
+    private void HoldShippedRifles(params (int Slot, int Skin, int Scope)[] setups)
+    {
+        const ushort rifle = 2;
+        var shipped = ShippedTables.Value;
+        (_stage.Tables.weaponInfos, _stage.Tables.ScopeInfos) = (shipped.weaponInfos, shipped.ScopeInfos);
+        WeaponSkinMaterials.Register(_stage.Camera.Stage.Loop.Assets);
+        foreach (var (slot, skin, scope) in setups)
+        {
+            var weapon = _stage.Soldier.weaponSlotOccupant[slot];
+            (weapon.WeaponID, weapon.Skin, weapon.Scope) = (rifle, skin, scope);
+        }
+        _stage.Soldier.SetupAllWeapons();
+        _stage.Step(Settle);
     }
 }
