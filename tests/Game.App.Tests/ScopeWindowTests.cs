@@ -50,7 +50,7 @@ public class ScopeWindowTests
         }
         finally
         {
-            folder.Delete(recursive: true);
+            GameProcess.RemovePictures(folder);
         }
     }
 

@@ -13,7 +13,7 @@ namespace Engine.Rendering;
 /// <c>Vector3.Cross(b - a, c - a)</c> points out of the front. Every change bumps <see cref="Version"/>, which tells
 /// the renderer to upload the mesh again.
 /// </remarks>
-public sealed class Mesh
+public sealed partial class Mesh
 {
     private Vector3[] _vertices = [];
     private Vector3[] _normals = [];
@@ -44,6 +44,7 @@ public sealed class Mesh
                 _normals = [];
                 _uv = [];
                 _colors = [];
+                _blendShapes.Clear();
                 for (var i = 0; i < _subMeshes.Count; i++)
                     _subMeshes[i] = [];
             }
@@ -120,6 +121,7 @@ public sealed class Mesh
         _normals = [];
         _uv = [];
         _colors = [];
+        _blendShapes.Clear();
         _subMeshes.Clear();
         _subMeshes.Add([]);
         Changed();

@@ -5,7 +5,7 @@ using Engine.Scenes;
 namespace Engine.Rendering;
 
 /// <summary>Draws the mesh of the object's <see cref="MeshFilter"/>, sub-mesh i with material i.</summary>
-public sealed class MeshRenderer : Component
+public sealed partial class MeshRenderer : Component
 {
     private Material[] _materials = [];
 
@@ -118,6 +118,8 @@ public sealed class MeshRenderer : Component
     {
         _materials = [.. _materials];
         _instances = [.. _instances];
+        _blendShapeWeights = [.. _blendShapeWeights];
+        _blended = null;
     }
 
     /// <summary>A box in world space that holds <paramref name="local"/> turned, scaled and moved by <paramref name="localToWorld"/>.</summary>

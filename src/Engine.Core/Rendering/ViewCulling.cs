@@ -25,10 +25,12 @@ public static class ViewCulling
         {
             var renderer = renderers[i];
             if (!camera.DrawsLayer(renderer.Layer) || renderer.Materials.Length == 0 ||
-                renderer.GetComponent<MeshFilter>()?.Mesh is not { } mesh || mesh.VertexCount == 0 || camera.LeavesOutLevel(renderer))
+                renderer.GetComponent<MeshFilter>()?.Mesh is not { } shared || shared.VertexCount == 0 || camera.LeavesOutLevel(renderer))
             {
                 continue;
             }
+
+            var mesh = renderer.DrawnMesh(shared);
 
             var model = renderer.Transform.LocalToWorldMatrix;
             var bounds = MeshRenderer.WorldBounds(renderer.LocalBounds(mesh), model);

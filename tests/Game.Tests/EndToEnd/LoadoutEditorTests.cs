@@ -121,6 +121,22 @@ public sealed class LoadoutEditorTests : IDisposable
     }
 
     [Fact]
+    public void The_menu_figures_rifle_folds_its_iron_sights_down_under_a_mounted_sight_and_stands_them_up_without()
+    {
+        var (menu, _) = OpenEditor(coins: 0);
+        WeaponGroup rig = menu.Players[0].Weapons[MenuPlayer.PrimarySlot]!;
+        var rifle = Configuration.Constants.Instance!.weaponInfos[2];
+        Assert.Equal("AR-4", rifle.Name);
+        foreach (var (scope, weight) in new[] { ((byte)rifle.Scopes[0].ID, Engine.Rendering.Mesh.FullBlendShapeWeight), ((byte)0, 0f) })
+        {
+            rig.SetupWeaponDP(new LoadOut.Weapon { WeaponID = 2, Scope = scope });
+            int fold = rig.Body.Mesh!.GetBlendShapeIndex(Weapons.WeaponModels.FoldSightsShape);
+            Assert.True(fold >= 0, "The rifle's body has no iron sights to fold.");
+            Assert.Equal(weight, rig.Renderer.GetBlendShapeWeight(fold));
+        }
+    }
+
+    [Fact]
     public void What_the_account_cannot_pay_opens_the_short_of_coins_panel_and_sends_nothing()
     {
         var (menu, editor) = OpenEditor(coins: StrikerPrice - 1);

@@ -46,7 +46,7 @@ public partial class BotController
             || !soldier.Grounded || soldier.State != PlayerInfo.States.Standing || !soldier.sprinting || SprintTime < 1 || !Slider)
             return;
         SprintTime = 0;
-        SlideDirection = GetVelocity() * soldier._SlideSpeedModifier;
+        SlideDirection = GetVelocity() * soldier.SlideSpeedModifier;
         soldier.sliding = true;
         Sprinting = false;
         soldier.TrySetAnimBool("Slide", true);
@@ -69,7 +69,7 @@ public partial class BotController
         var controller = soldier.controller!;
         float dt = Time.DeltaTime;
         SlideDirection.Y += soldier.Grounded ? info.gravity : info.Truegravity;
-        float fade = Math.Clamp(soldier._SlideTimeModifier * dt, 0, 1);
+        float fade = Math.Clamp(soldier.SlideTimeModifier * dt, 0, 1);
         SlideDirection.X = Maths.Lerp(SlideDirection.X, 0, fade);
         SlideDirection.Z = Maths.Lerp(SlideDirection.Z, 0, fade);
         soldier._LeanState = 0;

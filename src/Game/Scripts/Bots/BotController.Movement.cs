@@ -174,13 +174,16 @@ public partial class BotController
     }
 
     /// <summary>
-    /// While the agent walks the bot, the character controller stays off, and a body that someone else moved (a
-    /// respawn, a rescue from a fall) takes its agent with it.
+    /// While the agent walks the bot, the character controller stays off and the body stands on the mesh, so on the
+    /// ground; a body that someone else moved (a respawn, a rescue from a fall) takes its agent with it.
     /// </summary>
     private void KeepAgentOnBody(PlayerControlls soldier)
     {
         if (soldier.controller is { Enabled: true } controller)
             controller.Enabled = false;
+        // Left to the controller's last word, a bot that came into the match walking was never on the ground, and
+        // so could never slide.
+        soldier.Grounded = true;
         if (agent is { Enabled: true } walker && Vector3.DistanceSquared(walker.NextPosition, soldier.Transform.Position) > MovedAwaySq)
             SnapToNavMesh();
     }

@@ -5,6 +5,21 @@ namespace Configuration;
 
 public partial class WeaponInfo
 {
+    /// <summary>
+    /// Gives <paramref name="body"/> the shape its fitted attachments ask of the weapon's model: every blend shape
+    /// back to 0, then the shape keys of the scope, muzzle, fore grip, stock, laser and magazine, in that order.
+    /// </summary>
+    public void ShapeBody(Engine.Rendering.MeshRenderer body, int scope, int muzzle, int foregrip, int stock, int laser, int mag)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (body.GetComponent<Engine.Rendering.MeshFilter>()?.Mesh is not { } mesh)
+            return;
+        for (int shape = 0; shape < mesh.BlendShapeCount; shape++)
+            body.SetBlendShapeWeight(shape, 0);
+        foreach (var fitted in (ReadOnlySpan<Attachment>)[GetScope(scope), GetMuzzle(muzzle), GetForegrip(foregrip), GetStock(stock), GetLaser(laser), GetMag(mag)])
+            fitted.Mods.ApplyShapeKeys(body);
+    }
+
     public Attachment GetScope(int id) => Find(Scopes, id);
     public Attachment GetMuzzle(int id) => Find(Muzzles, id);
     public Attachment GetForegrip(int id) => Find(Foregrips, id);
@@ -89,6 +104,19 @@ public partial class WeaponInfo
             public int BulletsPerShot;
             public string[]? ShapeKeys;
             public Vector3 MuzzleOffset;
+
+            /// <summary>Switches on, at full weight, each of the attachment's blend shapes that the renderer's mesh has.</summary>
+            public void ApplyShapeKeys(Engine.Rendering.MeshRenderer? renderer)
+            {
+                if (renderer?.GetComponent<Engine.Rendering.MeshFilter>()?.Mesh is not { } mesh || ShapeKeys is null)
+                    return;
+                foreach (var name in ShapeKeys)
+                {
+                    int index = mesh.GetBlendShapeIndex(name);
+                    if (index >= 0)
+                        renderer.SetBlendShapeWeight(index, Engine.Rendering.Mesh.FullBlendShapeWeight);
+                }
+            }
         }
     }
 

@@ -114,6 +114,8 @@ public partial class GameManager
             WaterHeight = map.WaterHeight;
         GatherAmbience();
         StageLenght = System.Numerics.Vector3.Distance(MinStageLenght, MaxStageLenght);
+        // The bots' chances to slide come from the soldier's tables, which are built here.
+        Soldier.PlayerControlls.Info.initialize();
         SPIndex = DeviceRandom.Current.Next(1, 3);
         RespawnTimeCount = RespawnTime;
         ShowModeObjects();

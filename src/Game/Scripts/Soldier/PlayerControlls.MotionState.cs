@@ -50,6 +50,20 @@ public partial class PlayerControlls
     public float _SlideSpeedModifier = 1.5f;
     public float _SlideTimeModifier = 1;
 
+    /// <summary>How much faster than the run a slide sets off: halved at each slide, it drifts back to 3 between them.</summary>
+    public float SlideSpeedModifier
+    {
+        get => _SlideSpeedModifier;
+        set => _SlideSpeedModifier = value;
+    }
+
+    /// <summary>How fast a slide loses its speed, as a share of it per second.</summary>
+    public float SlideTimeModifier
+    {
+        get => _SlideTimeModifier;
+        set => _SlideTimeModifier = value;
+    }
+
     /// <summary>Seconds spent in the current slide.</summary>
     public float SlideTimeCount;
 

@@ -21,7 +21,7 @@ public static class AttachmentModels
     private static readonly Lazy<Mesh> s_foregrip = new(() => MeshShapes.Box(new Vector3(0.03f, 0.09f, 0.035f)));
     private static readonly Lazy<Mesh> s_stock = new(() => MeshShapes.Box(new Vector3(0.04f, 0.08f, 0.2f)));
     private static readonly Lazy<Mesh> s_mag = new(() => MeshShapes.Box(new Vector3(0.03f, 0.13f, 0.06f)));
-    private static readonly Lazy<Mesh> s_telescopeView = new(() => WithReticle(WithLens(s_telescope.Value, 0.021f, -0.1f), 0.021f, -0.1f));
+    private static readonly Lazy<Mesh> s_telescopeView = new(() => WithGlass(WithReticle(WithLens(s_telescope.Value, 0.021f, -0.1f), 0.021f, -0.1f), 0.021f, -0.1f));
     private static readonly Lazy<Texture2D> s_cross = new(CrossHairs);
     private static readonly Lazy<Mesh> s_reflexView = new(() => WithLens(ReflexFrame(), 0.015f, 0.004f));
     private static readonly Lazy<Texture2D> s_dot = new(RedDot);
@@ -42,20 +42,31 @@ public static class AttachmentModels
 
     /// <summary>
     /// The scope as the first-person view shows it: sub-mesh 0 the body, sub-mesh 1 the rear lens, which shows the
-    /// scope camera's picture. Without the lens (the low-detail form) the body alone.
+    /// scope camera's picture; a magnifying scope has its reticle (2) and the glass over them (3) nearer the eye.
+    /// Without the lens (the low-detail form) the body alone.
     /// </summary>
     public static Mesh ScopeView(bool magnifies, bool withLens) => withLens ? (magnifies ? s_telescopeView.Value : s_reflexView.Value) : Scope(magnifies);
 
-    /// <summary>The first-person scope's materials: the body, then the lens named "Scope_RT" showing <paramref name="picture"/>.</summary>
+    /// <summary>
+    /// The first-person scope's materials: the body, then the lens named "Scope_RT" showing <paramref name="picture"/>,
+    /// the reticle and <paramref name="lensGlass"/> over them.
+    /// </summary>
     /// <remarks>A sight that does not magnify shows its red dot on clear glass instead.</remarks>
-    public static Material[] ScopeMaterials(bool magnifies, Texture? picture) =>
+    public static Material[] ScopeMaterials(bool magnifies, Texture? picture, Material lensGlass) =>
     [
         new Material("Scope Body") { Color = WeaponModels.MetalColor },
         magnifies
             ? new Material("Scope_RT", ShaderKind.Unlit) { MainTexture = picture, Color = picture is null ? new Engine.UI.Color(0.1f, 0.14f, 0.2f) : Engine.UI.Color.White }
             : new Material("Reflex Glass", ShaderKind.Transparent) { MainTexture = s_dot.Value, EmissionColor = new Engine.UI.Color(0.6f, 0.05f, 0.05f) },
         new Material("Reticle", ShaderKind.Transparent) { MainTexture = s_cross.Value, Color = Engine.UI.Color.Black },
+        lensGlass,
     ];
+
+    /// <summary>Tinted glass over a magnifying scope's lens: it hides the scope's picture until the scope is at the eye.</summary>
+    public static Material LensGlass() => new("Scope Lens Glass", ShaderKind.Transparent) { Color = new Engine.UI.Color(0.13f, 0.2f, 0.3f, 1f) };
+
+    /// <summary>The glass over the lens and reticle, as the next sub-mesh nearer the eye.</summary>
+    private static Mesh WithGlass(Mesh scope, float radius, float rearZ) => WithRearQuad(scope, radius, rearZ - 0.003f, " and glass");
 
     /// <summary>The scope's cross hairs and dark rim over its lens, as a third sub-mesh just behind it.</summary>
     private static Mesh WithReticle(Mesh scope, float radius, float rearZ) => WithRearQuad(scope, radius, rearZ - 0.002f, " and reticle");

@@ -23,7 +23,11 @@ public static class WeaponModels
     private static readonly ConcurrentDictionary<WeaponTypes, Mesh> s_meshes = new();
 
     /// <summary>One shape of a model: its mesh, where it sits, how it is turned and which sub-mesh it joins.</summary>
-    public readonly record struct Part(Mesh Shape, Vector3 At, Quaternion Turn, int SubMesh);
+    /// <summary>A shape placed on the model; <paramref name="Folded"/> is how far the fold of the iron sights moves it.</summary>
+    public readonly record struct Part(Mesh Shape, Vector3 At, Quaternion Turn, int SubMesh, Vector3 Folded = default);
+
+    /// <summary>The blend shape that folds a model's iron sights down into it, out of a mounted scope's way.</summary>
+    public const string FoldSightsShape = "FoldSights";
 
     private static readonly ConcurrentDictionary<WeaponTypes, (Mesh Body, Mesh? Magazine)> s_split = new();
 
@@ -155,6 +159,10 @@ public static class WeaponModels
 
     private static Part Box(float x, float y, float z, Vector3 at, int sub = Metal) => new(MeshShapes.Box(new Vector3(x, y, z)), at, Quaternion.Identity, sub);
 
+    /// <summary>A sight block standing <paramref name="height"/> tall on the model at <paramref name="at"/>, folded flush below it.</summary>
+    private static Part Sight(float x, float height, float z, Vector3 at) =>
+        new(MeshShapes.Box(new Vector3(x, height, z)), at, Quaternion.Identity, Metal, new Vector3(0, -height * 0.9f, 0));
+
     private static Part Tilted(float x, float y, float z, Vector3 at, float pitch, int sub = Furniture) =>
         new(MeshShapes.Box(new Vector3(x, y, z)), at, Maths.Euler(pitch, 0, 0), sub);
 
@@ -190,6 +198,10 @@ public static class WeaponModels
                 Tilted(0.035f, 0.15f, 0.06f, new(0, -0.06f, 0.17f), -15, Metal),
                 Tilted(0.03f, 0.1f, 0.045f, new(0, -0.01f, 0), 12),
                 Box(0.04f, 0.1f, 0.24f, new(0, 0.03f, -0.19f), Furniture),
+                // The iron sights: two rear ears either side of the sight's line, the front post under it at the barrel's end.
+                Sight(0.008f, 0.022f, 0.02f, new(-0.014f, 0.1f, -0.03f)),
+                Sight(0.008f, 0.022f, 0.02f, new(0.014f, 0.1f, -0.03f)),
+                Sight(0.006f, 0.028f, 0.008f, new(0, 0.084f, 0.58f)),
             ],
             WeaponTypes.Shotgun =>
             [
@@ -253,12 +265,14 @@ public static class WeaponModels
         var normals = new List<Vector3>();
         var uvs = new List<Vector2>();
         var triangles = new[] { new List<int>(), new List<int>() };
+        var folds = new List<Vector3>();
         foreach (var part in parts)
         {
             int start = vertices.Count;
             var shape = part.Shape;
             for (int i = 0; i < shape.VertexCount; i++)
             {
+                folds.Add(part.Folded);
                 vertices.Add(Vector3.Transform(shape.Vertices[i], part.Turn) + part.At);
                 normals.Add(shape.Normals.Length > i ? Vector3.Transform(shape.Normals[i], part.Turn) : Vector3.UnitY);
                 uvs.Add(shape.Uv.Length > i ? shape.Uv[i] : Vector2.Zero);
@@ -269,6 +283,8 @@ public static class WeaponModels
         var mesh = new Mesh(name + " model") { Vertices = [.. vertices], Normals = [.. normals], Uv = [.. uvs], SubMeshCount = 2 };
         mesh.SetTriangles([.. triangles[Metal]], Metal);
         mesh.SetTriangles([.. triangles[Furniture]], Furniture);
+        if (folds.Exists(fold => fold != Vector3.Zero))
+            mesh.AddBlendShape(FoldSightsShape, [.. folds]);
         mesh.RecalculateBounds();
         return mesh;
     }

@@ -71,6 +71,7 @@ public sealed class WeaponGroup
         }
         Body.Mesh = WeaponModels.Split(info.Type).Body;
         Constants.GetGunMat(info, info.GetSkin(weapon.Skin), Body.Mesh, Renderer, 0);
+        info.ShapeBody(Renderer, weapon.Scope, weapon.Muzzle, weapon.ForeGrip, weapon.Stock, weapon.Laser, weapon.Mag);
         // The fore grip may move the muzzle, as it does on the held gun.
         Vector3 muzzle = info.GetForegrip(weapon.ForeGrip).Mods.MuzzleOffset is var offset && offset.LengthSquared() > 1e-10f
             ? offset

@@ -120,7 +120,7 @@ public partial class PlayerControlls
             return;
         sliding = true;
         sprinting = false;
-        _SlideSpeedModifier /= 2f;
+        SlideSpeedModifier /= 2f;
         TrySetAnimBool("Slide", true);
         Invoke(nameof(UnSlide), SlideSeconds);
         SlideTimeCount = 0;
@@ -143,6 +143,9 @@ public partial class PlayerControlls
 
     public void UnSlide()
     {
+        // A bot slides by its character controller: the end of the slide hands it back to its agent.
+        if (IsServerBot)
+            MB?.UnSlide();
         sliding = false;
         TrySetAnimBool("Slide", false);
     }

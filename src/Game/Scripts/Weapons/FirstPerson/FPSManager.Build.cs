@@ -69,6 +69,8 @@ public partial class FPSManager
         view.ScopesParent = Child(anchor, "Scopes");
         (view.ScopeFilter, view.ScopeRenderer) = Part(view.ScopesParent, "Scope", metal);
         view.AimReticlePoint = Child(view.ScopesParent, "Aim Reticle Point");
+        view.ScopeLens = view.ScopeRenderer.SceneObject.AddComponent<ScopeManager>();
+        (view.ScopeLens.MountOff, view.ScopeLens.Dot, view.ScopeLens.ScopeLenseMat) = (view.ScopeRenderer.Transform, view.AimReticlePoint, AttachmentModels.LensGlass());
         (view.MuzzleFilter, view.MuzzleRenderer) = Part(anchor, "Muzzle", metal);
         (view.ForeGripFilter, view.ForeGripRenderer) = Part(anchor, "Foregrip", metal);
         view.ForeGripIKTrans = Child(view.ForeGripRenderer.Transform, "Foregrip IK");
@@ -121,6 +123,7 @@ public partial class FPSManager
             scopeCam.Enabled = false;
             scopeObject.SetActive(false);
             view.ScopeCam = scopeCam;
+            view.ScopeLens.ScopeCamera = scopeCam;
             view.PlayerSoundSource_2D = main.GetComponent<AudioSource>();
         }
         arms.SetActive(false);

@@ -87,6 +87,8 @@ public partial class FPSManager
             filter.Mesh = mesh ?? WeaponModels.For(info.Type);
             if (skin is not null)
                 Constants.GetGunMat(info, skin, filter.Mesh, body, 0);
+            // The attachments change the body's shape: a scope folds the iron sights away.
+            info.ShapeBody(body, shown.Scope, shown.MuzzleID, shown.ForeGripID, shown.StockID, shown.LaserID, shown.MagID);
         }
         if (skin?.LODS_Ref.ElementAtOrDefault(0) is { Length: > 0 } address)
             new AssetReference(address).LoadAssetAsync<Mesh>(Put);
@@ -120,7 +122,7 @@ public partial class FPSManager
         {
             var picture = SettingsManager.Instance?.ScopeRT;
             ScopeCam?.TargetTexture = picture;
-            ScopeMats = AttachmentModels.ScopeMaterials(scope.HasZoom, picture);
+            ScopeMats = AttachmentModels.ScopeMaterials(scope.HasZoom, picture, ScopeLens?.ScopeLenseMat ?? AttachmentModels.LensGlass());
             LQScopeMats = [.. ScopeMats.Where((_, i) => i != 1)];
             ScopeFilter?.Mesh = AttachmentModels.ScopeView(scope.HasZoom, withLens: true);
             if (ScopeRenderer is { } lens)

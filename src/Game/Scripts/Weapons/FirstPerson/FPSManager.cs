@@ -74,6 +74,9 @@ public partial class FPSManager : Component
 
     // Views.
     public Camera? ScopeCam;
+
+    /// <summary>The scope model's lens, whose glass clears as the followed soldier aims.</summary>
+    public ScopeManager? ScopeLens;
     public float CurrMainFOV = 50, CurrAimFOV = 50;
 
     /// <summary>The weapon-root position that puts the scope's reticle in front of the camera.</summary>

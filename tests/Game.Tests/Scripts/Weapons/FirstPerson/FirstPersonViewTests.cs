@@ -115,6 +115,54 @@ public sealed class FirstPersonViewTests : IDisposable
     }
 
     [Fact]
+    public void A_zooming_scopes_lens_is_tinted_glass_at_the_hip_that_clears_as_the_scope_comes_to_the_eye()
+    {
+        var weapon = _stage.Hold(scope: 2);
+        _stage.Step(Settle);
+        // Half a second to bring the scope up.
+        weapon.Ads = 0.5f;
+        var lens = _stage.View.ScopeLens!;
+        var glass = _stage.View.ScopeRenderer!.Materials[3];
+        Assert.Same(lens.ScopeLenseMat, glass);
+        Assert.Equal(4, _stage.View.ScopeFilter!.Mesh!.SubMeshCount);
+        Assert.Equal(1f, glass.Color.A);
+        Assert.Same(_stage.View.ScopeCam, lens.ScopeCamera);
+
+        _stage.Soldier.Aiming = true;
+        float partway = 0;
+        for (int frame = 0; frame < 4 * Settle && _stage.Soldier.AimPercent < 1; frame++)
+        {
+            _stage.Step();
+            if (_stage.Soldier.AimPercent is > 0.2f and < 0.8f)
+                partway = glass.Color.A;
+        }
+        // Each fixed step follows the aim: partway up, the glass is partway clear; at the eye, gone.
+        Assert.InRange(partway, 0.1f, 0.9f);
+        _stage.Step(Settle);
+        Assert.Equal(0f, glass.Color.A, 3);
+        Assert.Equal((glass.Color.R, glass.Color.G, glass.Color.B), (lens.ScopeLenseColor.R, lens.ScopeLenseColor.G, lens.ScopeLenseColor.B));
+
+        // Let go, the view is put away; brought up again, the glass is there from the first steps of the aim.
+        _stage.Soldier.Aiming = false;
+        _stage.Step(4 * Settle);
+        Assert.False(_stage.View.ScopeRenderer.SceneObject.ActiveInHierarchy);
+        _stage.Soldier.Aiming = true;
+        for (int frame = 0; frame < Settle && !_stage.View.ScopeRenderer.SceneObject.ActiveInHierarchy; frame++)
+            _stage.Step();
+        Assert.True(MathF.Abs(glass.Color.A - (1 - _stage.Soldier.AimPercent)) < 0.05f,
+            $"The glass was {glass.Color.A} opaque as the scope came up again, {_stage.Soldier.AimPercent} of the way.");
+    }
+
+    [Fact]
+    public void A_red_dot_shows_its_dot_on_clear_glass_with_no_tint_over_it()
+    {
+        _stage.Hold(scope: 1);
+        _stage.Step(Settle);
+        Assert.Equal(2, _stage.View.ScopeFilter!.Mesh!.SubMeshCount);
+        Assert.Equal("Reflex Glass", _stage.View.ScopeRenderer!.Materials[1].Name);
+    }
+
+    [Fact]
     public void On_the_low_detail_levels_the_scope_camera_stays_off_and_past_half_aim_the_plain_scope_shows()
     {
         _stage.Options.QualityLevel = 2;
@@ -234,24 +282,40 @@ public sealed class FirstPersonViewTests : IDisposable
         Assert.Equal(weapon.WeaponID, arms.GetFloat("CurrentWeapon"));
     }
     [Fact]
+    public void A_mounted_sight_folds_the_rifles_iron_sights_down_in_the_view_and_without_one_they_stand()
+    {
+        // The AR-4 with the four-times scope in slot 2, and with no sight in slot 3.
+        var soldier = _stage.Soldier;
+        HoldShippedRifles((Slot: 2, Skin: 0, Scope: 4), (Slot: 3, Skin: 0, Scope: 0));
+
+        foreach (var (slot, folded) in new[] { (2, true), (3, false), (2, true) })
+        {
+            soldier.FastDeploy(slot, false);
+            _stage.Step(Settle);
+
+            var body = _stage.View.renderer!;
+            var model = _stage.View.WeaponFilter!.Mesh!;
+            int fold = model.GetBlendShapeIndex(WeaponModels.FoldSightsShape);
+            Assert.True(fold >= 0, "The rifle's model has no iron sights to fold.");
+            Assert.Equal(folded ? Engine.Rendering.Mesh.FullBlendShapeWeight : 0, body.GetBlendShapeWeight(fold));
+            var drawn = body.DrawnMesh(model);
+            // Folded, the sights sink into the rifle: nothing it draws stands as high as the standing sights' tops.
+            float top = drawn.Vertices.Max(v => v.Y);
+            Assert.True(folded ? top < model.Bounds.Max.Y - 0.015f : top == model.Bounds.Max.Y, $"The rifle's top stands at {top} of {model.Bounds.Max.Y}.");
+        }
+    }
+
+    [Fact]
     public void Switching_between_two_slots_carrying_the_same_rifle_shows_each_slots_own_skin_and_sight()
     {
-        // The shipped tables: the AR-4 in its tiger skin with the four-times scope in slot 2, and in slot 3 in its
-        // factory finish with the red dot.
+        // The AR-4 in its tiger skin with the four-times scope in slot 2, and in slot 3 in its factory finish with
+        // the red dot.
         var shipped = ShippedTables.Value;
-        (_stage.Tables.weaponInfos, _stage.Tables.ScopeInfos) = (shipped.weaponInfos, shipped.ScopeInfos);
-        WeaponSkinMaterials.Register(_stage.Camera.Stage.Loop.Assets);
         const ushort rifle = 2;
         var soldier = _stage.Soldier;
         var setups = new[] { (Slot: 2, Skin: 3, Scope: 4), (Slot: 3, Skin: 0, Scope: 1) };
-        foreach (var (slot, skin, scope) in setups)
-        {
-            var weapon = soldier.weaponSlotOccupant[slot];
-            (weapon.WeaponID, weapon.Skin, weapon.Scope) = (rifle, skin, scope);
-        }
+        HoldShippedRifles(setups);
         Assert.Equal("AR-4", soldier.weaponSlotOccupant[2].Info!.Name);
-        soldier.SetupAllWeapons();
-        _stage.Step(Settle);
 
         foreach (var (slot, skin, scope) in setups)
         {
@@ -264,5 +328,21 @@ public sealed class FirstPersonViewTests : IDisposable
             Assert.Equal(magnifies, _stage.View.ScopeRenderer!.Materials.Any(material => material.Name == "Scope_RT"));
             Assert.StartsWith("Gun " + shipped.weaponInfos[rifle].Skins[skin].Name, _stage.View.renderer!.Materials[0].Name, StringComparison.Ordinal);
         }
+    }
+
+    /// <summary>With the shipped weapon and scope tables, puts the AR-4 in each slot with its skin and scope and sets the weapons up.</summary>
+    private void HoldShippedRifles(params (int Slot, int Skin, int Scope)[] setups)
+    {
+        const ushort rifle = 2;
+        var shipped = ShippedTables.Value;
+        (_stage.Tables.weaponInfos, _stage.Tables.ScopeInfos) = (shipped.weaponInfos, shipped.ScopeInfos);
+        WeaponSkinMaterials.Register(_stage.Camera.Stage.Loop.Assets);
+        foreach (var (slot, skin, scope) in setups)
+        {
+            var weapon = _stage.Soldier.weaponSlotOccupant[slot];
+            (weapon.WeaponID, weapon.Skin, weapon.Scope) = (rifle, skin, scope);
+        }
+        _stage.Soldier.SetupAllWeapons();
+        _stage.Step(Settle);
     }
 }
