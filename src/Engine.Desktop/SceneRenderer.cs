@@ -193,10 +193,18 @@ public sealed partial class SceneRenderer : IDisposable
         SetSky("skyTop", thermal ? new Vector3(ThermalSky) : GlFrame.ToVector3(settings.SkyTopColor));
         SetSky("skyHorizon", thermal ? new Vector3(ThermalSky * 1.6f) : GlFrame.ToVector3(settings.SkyHorizonColor));
         Raylib.SetShaderValue(_sky, Raylib.GetShaderLocation(_sky, "saturation"), settings.Saturation, ShaderUniformDataType.Float);
+        var material = thermal ? null : settings.SkyMaterial;
+        Raylib.SetShaderValue(_sky, Raylib.GetShaderLocation(_sky, "skyMaterial"), material is null ? 0 : 1, ShaderUniformDataType.Int);
+        if (material is not null)
+        {
+            var tint = material.Color;
+            Raylib.SetShaderValue(_sky, Raylib.GetShaderLocation(_sky, "skyTint"), new Vector4(tint.R, tint.G, tint.B, tint.A), ShaderUniformDataType.Vec4);
+        }
 
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(_sky);
+        Rlgl.SetTexture(material?.MainTexture is { } panorama ? _textures.Get(panorama).Id : Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawModes.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.Vertex3f(-1f, -1f, 0f);
@@ -204,6 +212,7 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.Vertex3f(1f, 1f, 0f);
         Rlgl.Vertex3f(-1f, 1f, 0f);
         Rlgl.End();
+        Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
     }

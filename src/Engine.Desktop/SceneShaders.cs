@@ -123,7 +123,6 @@ internal static partial class SceneShaders
 
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
-        uniform vec3 ambientColor;
         uniform vec3 pointPositions[4];
         uniform vec3 pointColors[4];
         uniform float pointRanges[4];
@@ -134,6 +133,7 @@ internal static partial class SceneShaders
         uniform vec3 fogParameters;
         uniform vec3 fogColor;
         uniform float saturation;
+        {{SphericalLight}}
         {{ProbeLight}}
 
         out vec4 finalColor;
@@ -203,8 +203,7 @@ internal static partial class SceneShaders
                 vec3 n = normalize(worldNormal);
                 if (!gl_FrontFacing)
                     n = -n;
-                // Sky light from above is a little brighter than light bounced up from the ground.
-                vec3 light = probeLit == 1 ? probeLight(n) : ambientColor * mix(0.75, 1.1, n.y * 0.5 + 0.5);
+                vec3 light = probeLit == 1 ? probeLight(n) : ambientLight(n);
                 float facing = max(dot(n, -sunDirection), 0.0);
                 float sun = facing > 0.0 ? sunlight(n) : 1.0;
                 light += sunColor * facing * sun * sunDiffuse;
@@ -236,8 +235,8 @@ internal static partial class SceneShaders
 
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
-        uniform vec3 ambientColor;
         uniform vec3 cameraPosition;
+        {{SphericalLight}}
 
         out vec4 shade;
         // The offset from the eye blends across a triangle as it should, and each pixel takes its length: blended,
@@ -249,7 +248,7 @@ internal static partial class SceneShaders
             vec3 worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             vec4 albedo = colDiffuse * vertexColor;
-            vec3 light = ambientColor * mix(0.75, 1.1, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDirection), 0.0);
+            vec3 light = ambientLight(n) + sunColor * max(dot(n, -sunDirection), 0.0);
             shade = vec4(lit == 1 ? albedo.rgb * light : albedo.rgb, albedo.a);
             fromEye = worldPosition - cameraPosition;
             gl_Position = clipPosition(vertexPosition);
@@ -336,6 +335,10 @@ internal static partial class SceneShaders
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform float saturation;
+        // The sky material: 1 while there is one, its colour and its panorama (the library's white when it has none).
+        uniform int skyMaterial;
+        uniform vec4 skyTint;
+        uniform sampler2D texture0;
 
         out vec4 finalColor;
 
@@ -348,6 +351,14 @@ internal static partial class SceneShaders
         void main()
         {
             vec3 direction = normalize(viewForward + clipPosition.x * viewRight + clipPosition.y * viewUp);
+            if (skyMaterial == 1)
+            {
+                // Once round the horizon across the picture's width; from straight down to straight up along its height.
+                vec2 panorama = vec2(atan(direction.x, direction.z) / 6.2831853 + 0.5, asin(clamp(direction.y, -1.0, 1.0)) / 3.1415927 + 0.5);
+                // Its own level of detail: the seam where the panorama's ends meet would otherwise pick the smallest.
+                finalColor = vec4(greyed(textureLod(texture0, panorama, 0.0).rgb * skyTint.rgb), 1.0);
+                return;
+            }
             // A square root keeps the horizon's colour in a band and lets the top colour take most of the sky.
             float height = sqrt(clamp(direction.y, 0.0, 1.0));
             finalColor = vec4(greyed(mix(skyHorizon, skyTop, height)), 1.0);

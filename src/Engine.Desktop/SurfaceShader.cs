@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Rendering.LightProbes;
 using Raylib_cs;
 using EngineMaterial = Engine.Rendering.Material;
 
@@ -44,11 +45,12 @@ internal sealed partial class SurfaceShader : IDisposable
             FogMode.Exponential => 2,
             _ => 3,
         };
+        var ambient = ProbeLitMaterial.Pack(settings.Ambient).Select(packed => packed.Value).ToArray();
         foreach (var program in _programs)
         {
             program.Set("sunDirection", sun?.Direction ?? -Vector3.UnitY);
             program.Set("sunColor", sun is null ? Vector3.Zero : GlFrame.ToVector3(sun.Color, sun.Intensity));
-            program.Set("ambientColor", GlFrame.ToVector3(settings.AmbientLight));
+            Raylib.SetShaderValueV(program.Shader, program.Location("ambientProbe"), ambient, ShaderUniformDataType.Vec4, ambient.Length);
             program.Set("cameraPosition", eye);
             program.Set("fogMode", fogMode);
             program.Set("fogParameters", new Vector3(settings.FogDensity, settings.FogStart, settings.FogEnd));

@@ -16,12 +16,21 @@ namespace Game.App;
 /// builds it from its description as a match does; <c>GAME_TEST_SCENE=mapfile</c> writes it as a custom map file
 /// with its mesh files, reads them back and builds each object from its record, mesh and materials. The two
 /// pictures should be the same. <c>GAME_TEST_SCENE=mapfilestreet</c> builds it from its map file as the second does
-/// and looks from a lawn in the south-west up the lane at the two street signs on its houses. Each prints where
-/// rays dropped on a grid over the map land.
+/// and looks from a lawn in the south-west up the lane at the two street signs on its houses;
+/// <c>GAME_TEST_SCENE=mapfilesky</c> looks from above the map's middle up at its sky to the north. Each prints where
+/// rays dropped on a grid over the map land. The map is Old Town unless <c>GAME_TEST_MAP</c> names another.
 /// </summary>
 internal static class MapFileTestScene
 {
-    public const string BuiltInSceneName = "builtinmap", MapFileSceneName = "mapfile", MapFileStreetSceneName = "mapfilestreet";
+    public const string BuiltInSceneName = "builtinmap", MapFileSceneName = "mapfile", MapFileStreetSceneName = "mapfilestreet", MapFileSkySceneName = "mapfilesky";
+
+    /// <summary>Where the stage looks from: over the map, up Old Town's lane, or up from the map's middle at its sky.</summary>
+    public enum Look
+    {
+        Overhead,
+        Street,
+        Sky,
+    }
 
     private static readonly Vector3 StreetEye = new(-52.5f, 1.7f, -56f), Signs = new(-52.5f, 2.6f, -47f);
 
@@ -32,11 +41,15 @@ internal static class MapFileTestScene
 
     private const string Shown = "OldTown";
 
-    public static void Build(EngineLoop loop, bool fromMapFile, bool fromTheStreet = false)
+    /// <summary>Names the map shown (Old Town when unset), as the cover stage's does.</summary>
+    public const string MapVariable = CoverTestScene.MapVariable;
+
+    public static void Build(EngineLoop loop, bool fromMapFile, Look look = Look.Overhead)
     {
         var constants = new Constants();
         ContentLoader.LoadInto(constants, ContentLoader.TablesPath);
-        var info = constants.MapInfos.Single(m => m.SceneName == Shown);
+        var shown = Environment.GetEnvironmentVariable(MapVariable) is { Length: > 0 } named ? named : Shown;
+        var info = constants.MapInfos.Single(m => m.SceneName == shown);
         Bounds area;
         if (fromMapFile)
         {
@@ -56,8 +69,10 @@ internal static class MapFileTestScene
             area = scene.RootObjects.Select(o => o.GetComponent<ModMapManager>()).First(m => m is not null)!.PlayableArea;
         }
         var eye = area.Center + new Vector3(-area.Extents.X * 0.7f, area.Extents.X * 0.6f, -area.Extents.Z * 0.7f);
-        if (fromTheStreet)
+        if (look == Look.Street)
             TestStage.View(loop.Scenes.ActiveScene, StreetEye, Signs, 70f);
+        else if (look == Look.Sky)
+            TestStage.View(loop.Scenes.ActiveScene, area.Center + new Vector3(0f, 20f, 0f), area.Center + new Vector3(0f, 80f, 200f), 70f);
         else
             TestStage.View(loop.Scenes.ActiveScene, eye, area.Center, 60f);
         Console.WriteLine(GroundLinePrefix + string.Join(' ', Landings(loop.Scenes, area)));

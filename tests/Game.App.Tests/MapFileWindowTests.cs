@@ -72,12 +72,38 @@ public class MapFileWindowTests
         }
     }
 
-    private static async Task<(PngImage Frame, string Ground)> Shot(string scene, string folder)
+    [Fact]
+    public async Task Frontier_Island_read_back_from_its_map_file_keeps_its_cloudy_sky()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("map-file-sky-window-test-");
+        try
+        {
+            var (sky, _) = await Shot(MapFileTestScene.MapFileSkySceneName, folder.FullName, "FrontierIsland");
+
+            // Above the horizon: the blue of the open sky, and white clouds, which the gradient sky has none of so high
+            // (it is at its palest, the horizon's colour, only at the horizon, below the second third of the frame).
+            int w = sky.Width, h = sky.Height;
+            bool Blue(uint p) => PngImage.Rgb(p) is var (r, g, b) && b > r + 40 && b > 150;
+            bool Cloud(uint p) => PngImage.Rgb(p) is var (r, g, b) && r > 185 && g > 195 && b - r < 40;
+            Assert.True(sky.Count(0, 0, w, h / 3, Blue) > w * (h / 3) / 2, "The sky overhead is not blue.");
+            Assert.True(sky.Count(0, h / 4, w, h / 2, Cloud) > w * (h / 4) / 50, "The sky shows no clouds.");
+            GameProcess.RemovePictures(folder);
+        }
+        catch
+        {
+            folder.Delete(recursive: true);
+            throw;
+        }
+    }
+
+    private static async Task<(PngImage Frame, string Ground)> Shot(string scene, string folder, string? map = null)
     {
         var screenshot = Path.Combine(folder, scene + ".png");
         var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
         {
             [TestScenes.Variable] = scene,
+            [MapFileTestScene.MapVariable] = map,
             [AutomatedRun.ExitAfterFramesVariable] = FramesToDraw.ToString(CultureInfo.InvariantCulture),
             [AutomatedRun.ScreenshotVariable] = screenshot,
         });

@@ -130,8 +130,8 @@ public sealed partial class BFRenderSettings
     private const int ReflectionFromSky = 0;
 
     /// <summary>
-    /// Sets the scene's reflection, sun, ambient light, fog and sky from the record; our sky's gradient runs from the
-    /// ambient sky colour down to the equator's. A map whose reflection comes from the sky has it rendered once
+    /// Sets the scene's reflection, ambient probe, sun, sky material, ambient light, fog and sky from the record; our
+    /// sky's gradient, seen where no sky material is, runs from the ambient sky colour down to the equator's. A map whose reflection comes from the sky has it rendered once
     /// by the probe "TempReflectionProbe" in <paramref name="scene"/> and kept as the custom reflection. The sun is
     /// the light of the object <see cref="sunGOChecksum"/> names, once the map's objects are built: a named object
     /// without a light names no sun (the brightest directional light stands in), and a name no object has leaves
@@ -147,9 +147,13 @@ public sealed partial class BFRenderSettings
             settings.CustomReflection = map.GetTexture(customReflectionChecksum);
         else
             RenderSkyReflection(settings, scene);
+        // A record without an ambient probe lights its map with its flat ambient light.
+        settings.AmbientProbe = ambientProbe?.ToProbe();
         if (!string.IsNullOrEmpty(sunGOChecksum)
             && map.GameObjectsOnStage?.Values.FirstOrDefault(o => o.ID == sunGOChecksum) is { } sun)
             settings.Sun = sun.gameobject?.GetComponent<Light>();
+        if (!string.IsNullOrEmpty(skyboxMatChecksum))
+            settings.SkyMaterial = map.GetMaterial(skyboxMatChecksum);
         settings.SkyTopColor = ambientSkyColor;
         settings.SkyHorizonColor = ambientEquatorColor;
         settings.AmbientLight = ambientLight;

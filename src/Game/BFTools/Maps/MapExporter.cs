@@ -20,7 +20,7 @@ public sealed class MapExporter
     // Stored engine values (see the stored enumerations of the map format).
     private const int DirectionalLight = 1, PointLight = 2;
     private const int FogLinear = 1, FogExponential = 2, FogExponentialSquared = 3;
-    private const int AmbientFlat = 3, ReflectionFromSky = 0, ReflectionCustom = 1, ShadowsOn = 1;
+    private const int AmbientFromSky = 0, AmbientFlat = 3, ReflectionFromSky = 0, ReflectionCustom = 1, ShadowsOn = 1;
 
     private readonly BFMap _map;
     private readonly Dictionary<SceneObject, string> _ids = [];
@@ -302,9 +302,11 @@ public sealed class MapExporter
             defaultReflectionMode = reflection is null ? ReflectionFromSky : ReflectionCustom,
             customReflectionChecksum = reflection is null ? null : TextureKey(reflection),
             reflectionIntensity = 1f,
-            ambientProbe = new BFSphericalHarmonicsL2(),
+            ambientProbe = BFSphericalHarmonicsL2.Capture(settings.Ambient),
             sunGOChecksum = sun is null ? null : _ids[sun],
-            ambientMode = AmbientFlat,
+            // A sky material travels with the map only when the ambient light comes from the sky.
+            skyboxMatChecksum = settings.SkyMaterial is { } sky ? MaterialKey(sky) : null,
+            ambientMode = settings.SkyMaterial is null ? AmbientFlat : AmbientFromSky,
             ambientLight = settings.AmbientLight,
             // Our sky is a gradient: its top and horizon colours stand as the ambient sky and equator colours.
             ambientSkyColor = settings.SkyTopColor,

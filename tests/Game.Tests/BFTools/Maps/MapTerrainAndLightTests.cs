@@ -176,6 +176,11 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
 
         Assert.Equal((original.SkyTopColor, original.SkyHorizonColor, original.AmbientLight, original.Fog, original.FogMode, original.FogColor, original.FogDensity),
             (settings.SkyTopColor, settings.SkyHorizonColor, settings.AmbientLight, settings.Fog, settings.FogMode, settings.FogColor, settings.FogDensity));
+        // The flat ambient light comes back as the probe that lights as it does, face by face.
+        foreach (var facing in new[] { Vector3.UnitY, -Vector3.UnitY, Vector3.UnitX, Vector3.Normalize(new Vector3(1f, 1f, -1f)) })
+            Assert.True(Vector3.Distance(original.Ambient.Evaluate(facing), settings.AmbientProbe!.Evaluate(facing)) < 1e-5f, $"ambient light facing {facing}");
+        // A map with clouds keeps its sky's panorama; one without keeps the gradient.
+        Assert.Equal(original.SkyMaterial?.MainTexture is Texture2D sky ? sky.Pixels : null, (settings.SkyMaterial?.MainTexture as Texture2D)?.Pixels);
         var builtSun = built.Root(MapBuilder.RootName).Transform.Children.Single(c => c.SceneObject.Name == "Sun").SceneObject.GetComponent<Light>()!;
         var sun = settings.Sun!;
         Assert.Equal(("Sun", builtSun.Type, builtSun.Color, builtSun.Intensity), (sun.SceneObject.Name, sun.Type, sun.Color, sun.Intensity));

@@ -79,11 +79,20 @@ internal sealed partial class MapBuilder
         camera.FarClipPlane = 1000f;
     }
 
+    /// <summary>Every map's clouds lie alike: the same seed gives the same sky on every device.</summary>
+    private const int CloudSeed = 11;
+
     private void ApplyEnvironment(RenderSettings settings)
     {
         var environment = _map.Environment;
         settings.SkyTopColor = ToColor(environment.SkyTop);
         settings.SkyHorizonColor = ToColor(environment.SkyHorizon);
+        settings.SkyMaterial = environment.Clouds > 0f
+            ? new Material("Sky", ShaderKind.Unlit)
+            {
+                MainTexture = ProceduralTextures.CloudySky(CloudSeed, settings.SkyTopColor, settings.SkyHorizonColor, environment.Clouds),
+            }
+            : null;
         settings.Fog = true;
         settings.FogMode = FogMode.ExponentialSquared;
         settings.FogColor = ToColor(environment.Fog);

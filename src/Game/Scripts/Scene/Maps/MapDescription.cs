@@ -54,6 +54,9 @@ public sealed class MapEnvironment
 {
     public Vector3 SkyTop = new(0.22f, 0.40f, 0.66f);
     public Vector3 SkyHorizon = new(0.70f, 0.76f, 0.82f);
+
+    /// <summary>How much of the sky clouds cover, 0 to 1; with none the sky is the plain gradient.</summary>
+    public float Clouds;
     public Vector3 Fog = new(0.66f, 0.70f, 0.74f);
     public float FogDensity = 0.006f;
     public Vector3 Ambient = new(0.36f, 0.38f, 0.42f);

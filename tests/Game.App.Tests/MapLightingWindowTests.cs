@@ -1,0 +1,53 @@
+using System.Globalization;
+
+namespace Game.App.Tests;
+
+/// <summary>
+/// A custom map's light read back from its map file and set on the scene, in a real window: its sky material wraps
+/// its panorama around the view (west of north on the left, east on the right) and its ambient probe lights the
+/// ground, which the dim sun barely reaches, in the probe's colour.
+/// </summary>
+public class MapLightingWindowTests
+{
+    private const int FramesToDraw = 10;
+
+    [Fact]
+    public async Task The_map_file_s_sky_material_is_drawn_round_the_view_and_its_ambient_probe_lights_the_ground()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("map-lighting-window-test-");
+        try
+        {
+            var screenshot = Path.Combine(folder.FullName, "frame.png");
+            var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+            {
+                [TestScenes.Variable] = MapLightingTestScene.SceneName,
+                [AutomatedRun.ExitAfterFramesVariable] = FramesToDraw.ToString(CultureInfo.InvariantCulture),
+                [AutomatedRun.ScreenshotVariable] = screenshot,
+            });
+            Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+
+            var frame = PngImage.Decode(await File.ReadAllBytesAsync(screenshot));
+            int w = frame.Width, h = frame.Height;
+            int band = (w / 2 - w / 20) * (h / 4);
+            Assert.True(frame.Count(0, 0, w / 2 - w / 20, h / 4, p => Near(p, MapLightingTestScene.SkyWest)) > band * 95 / 100,
+                "The sky left of north is not the panorama's orange.");
+            Assert.True(frame.Count(w / 2 + w / 20, 0, w, h / 4, p => Near(p, MapLightingTestScene.SkyEast)) > band * 95 / 100,
+                "The sky right of north is not the panorama's cyan.");
+            var light = MapLightingTestScene.FromAbove;
+            var ground = new Engine.UI.Color(0.9f * light.X, 0.9f * light.Y, 0.9f * light.Z);
+            Assert.True(frame.Count(0, h * 7 / 10, w, h, p => Near(p, ground)) > w * (h * 3 / 10) * 95 / 100,
+                "The ground is not lit in the ambient probe's green.");
+            GameProcess.RemovePictures(folder);
+        }
+        catch
+        {
+            folder.Delete(recursive: true);
+            throw;
+        }
+    }
+
+    private static bool Near(uint pixel, Engine.UI.Color color) =>
+        PngImage.Rgb(pixel) is var (r, g, b)
+        && Math.Abs(r - (color.R * 255f)) < 24f && Math.Abs(g - (color.G * 255f)) < 24f && Math.Abs(b - (color.B * 255f)) < 24f;
+}
