@@ -116,11 +116,7 @@ public sealed partial class SceneRenderer
                 var half = system.SizeOf(particle) / 2f;
                 var color = GlFrame.ToLibrary(thermal ? ThermalGrey(system.ColorOf(particle), system.Additive) : system.ColorOf(particle));
                 Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-                var (across, upwards) = (right * half, up * half);
-                Corner(particle.Position - across - upwards, 0f, 0f);
-                Corner(particle.Position + across - upwards, 1f, 0f);
-                Corner(particle.Position + across + upwards, 1f, 1f);
-                Corner(particle.Position - across + upwards, 0f, 1f);
+                Billboard(particle.Position, right * half, up * half);
             }
 
             Rlgl.End();

@@ -11,7 +11,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// Draws the loaded scenes of an engine loop through each enabled camera: first the cameras that draw into
 /// textures, so the frame's scopes and maps are fresh, then the screen's cameras, each from low depth to high.
-/// Within a view: the sky, opaque meshes, decals, transparent meshes far to near, sprites, lines and particles.
+/// Within a view: the sky, opaque meshes, decals, transparent meshes far to near, sprites, lines, particles, the
+/// lights' halos and, over everything, their lens flares.
 /// </summary>
 public sealed partial class SceneRenderer : IDisposable
 {
@@ -25,6 +26,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly Shader _sky;
     private readonly Shader _volumeParticles;
     private readonly Engine.Rendering.Texture2D _softDot = ProceduralTextures.SoftDot();
+    private readonly Engine.Rendering.Texture2D _softRing = ProceduralTextures.SoftRing();
     private readonly Engine.Rendering.Mesh _decalQuad = MeshShapes.Quad(1f, 1f);
     private readonly SceneContents _contents = new();
     private bool _sweepAfterFrame;
@@ -142,6 +144,8 @@ public sealed partial class SceneRenderer : IDisposable
             DrawLines(camera);
             DrawTrails(camera);
             DrawParticles(camera);
+            DrawHalos(camera, settings);
+            DrawFlares(camera, settings);
             Rlgl.DrawRenderBatchActive();
             DrawnWithView?.Invoke(camera);
         }

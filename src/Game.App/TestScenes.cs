@@ -56,6 +56,7 @@ internal static class TestScenes
         [MapFileTestScene.MapFileSceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: true),
         [MapFileTestScene.MapFileStreetSceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: true, MapFileTestScene.Look.Street),
         [MapFileTestScene.MapFileSkySceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: true, MapFileTestScene.Look.Sky),
+        [MapFileTestScene.BuiltInPierSceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: false, MapFileTestScene.Look.Pier),
     };
 
     /// <summary>

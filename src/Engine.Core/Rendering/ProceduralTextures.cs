@@ -201,6 +201,21 @@ public static class ProceduralTextures
         return texture;
     }
 
+    /// <summary>A thin bright ring fading softly to either side, clear inside and out: a lens flare's ring.</summary>
+    public static Texture2D SoftRing(int size = 64)
+    {
+        var texture = new Texture2D(size, size, "Soft Ring");
+        float middle = (size - 1) / 2f;
+        texture.Fill((x, y) =>
+        {
+            float distance = MathF.Sqrt(((x - middle) * (x - middle)) + ((y - middle) * (y - middle))) / middle;
+            float glow = MathF.Max(0f, 1f - (MathF.Abs(distance - 0.8f) / 0.15f));
+            return new Color(1f, 1f, 1f, glow * glow);
+        });
+        texture.Apply();
+        return texture;
+    }
+
     /// <summary>
     /// A sky all round, to wrap around the view as a panorama (twice as wide as high, straight down at its foot):
     /// <paramref name="top"/> overhead fading to <paramref name="horizon"/> as the gradient sky does, with white clouds

@@ -114,6 +114,15 @@ public sealed class RenderSettings
         return Color.Lerp(SkyHorizonColor, SkyTopColor, height);
     }
 
+    /// <summary>How brightly lens flares show, 1 as their colours are.</summary>
+    public float FlareStrength { get; set; } = 1f;
+
+    /// <summary>How long a flare takes to fade in or out as its light comes into sight or goes behind something, in seconds.</summary>
+    public float FlareFadeSpeed { get; set; } = 3f;
+
+    /// <summary>How far a light's halo reaches, as a share of its range.</summary>
+    public float HaloStrength { get; set; } = 0.5f;
+
     public DefaultReflectionMode DefaultReflectionMode { get; set; } = DefaultReflectionMode.Skybox;
 
     /// <summary>The reflection surfaces take when <see cref="DefaultReflectionMode"/> is custom.</summary>

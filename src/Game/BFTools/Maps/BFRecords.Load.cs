@@ -67,7 +67,7 @@ public sealed partial class BFGameObject
         }
         if (lodGroup is not null)
             placed.AddComponent<LodGroup>();
-        light?.Load(placed.AddComponent<Light>());
+        light?.Load(placed.AddComponent<Light>(), map);
         reflectionProbe?.Load(placed.AddComponent<ReflectionProbe>());
         terrain?.Load(placed.AddComponent<Terrain>(), map);
         terrainCollider?.Load(placed.AddComponent<TerrainCollider>(), map);
@@ -113,13 +113,35 @@ public sealed partial class BFLight
 {
     private const int DirectionalType = 1;
 
-    public void Load(Light light)
+    /// <summary>The one flare file of a map, in its folder "Flares/" under the map's folder.</summary>
+    public const string FlareFileName = "MainFlare.bundle";
+
+    /// <summary>
+    /// Sets the light's kind, reach, colour and strength, and gives it the map's flare when the record carries one.
+    /// All lights of a map share one flare file: the first light that writes it decides the flare of all, and a
+    /// later load of the map keeps using it. A map whose name is no single folder name, or a flare file that does
+    /// not open as a flare, leaves the light without flare, silently.
+    /// </summary>
+    public void Load(Light light, BFMap map)
     {
         ArgumentNullException.ThrowIfNull(light);
+        ArgumentNullException.ThrowIfNull(map);
         light.Type = type == DirectionalType ? LightType.Directional : LightType.Point;
         light.Range = range;
         light.Color = color;
         light.Intensity = intensity;
+        if (FlareData is not null && SharedClasses.InstalledMaps.IsKey(map.name ?? ""))
+            light.Flare = SharedFlare(map.name!, FlareData);
+    }
+
+    private static Flare? SharedFlare(string mapName, byte[] flareData)
+    {
+        var folder = SharedClasses.InstalledMaps.Folder(mapName) + "Flares/";
+        Directory.CreateDirectory(folder);
+        var path = folder + FlareFileName;
+        if (!File.Exists(path))
+            File.WriteAllBytes(path, flareData);
+        return FlareFile.FromBundle(File.ReadAllBytes(path));
     }
 }
 
@@ -130,9 +152,9 @@ public sealed partial class BFRenderSettings
     private const int ReflectionFromSky = 0;
 
     /// <summary>
-    /// Sets the scene's reflection, ambient probe, sun, sky material, ambient light, fog and sky from the record; our
-    /// sky's gradient, seen where no sky material is, runs from the ambient sky colour down to the equator's. A map whose reflection comes from the sky has it rendered once
-    /// by the probe "TempReflectionProbe" in <paramref name="scene"/> and kept as the custom reflection. The sun is
+    /// Sets the scene's reflection, ambient probe, sun, sky material, ambient light, fog, halo and flare strengths and
+    /// the flares' fade from the record; our sky's gradient, seen where no sky material is, runs from the ambient sky
+    /// colour down to the equator's. A map whose reflection comes from the sky has it rendered once by the probe "TempReflectionProbe" in <paramref name="scene"/> and kept as the custom reflection. The sun is
     /// the light of the object <see cref="sunGOChecksum"/> names, once the map's objects are built: a named object
     /// without a light names no sun (the brightest directional light stands in), and a name no object has leaves
     /// the sun as it was.
@@ -168,6 +190,7 @@ public sealed partial class BFRenderSettings
         settings.FogStart = fogStartDistance;
         settings.FogDensity = fogDensity;
         settings.Fog = fog;
+        (settings.HaloStrength, settings.FlareStrength, settings.FlareFadeSpeed) = (haloStrength, flareStrength, flareFadeSpeed);
     }
 
     // A probe that renders the sky alone, its render made the scene's reflection by a routine on the probe's object.

@@ -280,6 +280,7 @@ public sealed class MapExporter
         bounceIntensity = 1f,
         cullingMask = -1,
         renderingLayerMask = 1,
+        FlareData = light.Flare is { } flare ? FlareFile.ToBundle(flare) : null,
     };
 
     // The map's pictures travel as textures of the map, named in its descriptive record.
@@ -324,6 +325,9 @@ public sealed class MapExporter
             },
             fogStartDistance = settings.FogStart,
             fogEndDistance = settings.FogEnd,
+            haloStrength = settings.HaloStrength,
+            flareStrength = settings.FlareStrength,
+            flareFadeSpeed = settings.FlareFadeSpeed,
         };
     }
 

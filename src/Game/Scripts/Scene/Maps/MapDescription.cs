@@ -65,6 +65,9 @@ public sealed class MapEnvironment
     public Vector2 SunAngles = new(40f, -30f);
     public Vector3 SunColor = new(1f, 0.95f, 0.85f);
     public float SunIntensity = 1f;
+
+    /// <summary>Whether a camera looking toward the sun sees a lens flare.</summary>
+    public bool SunFlare;
 }
 
 /// <summary>The walkable land: slabs whose tops are the ground, each a box reaching <see cref="Depth"/> below its top.</summary>
@@ -186,6 +189,9 @@ public enum ObjectKind
 
     /// <summary>A trader's counter: a soldier standing by it is offered the weapon store while the match runs.</summary>
     Shop,
+
+    /// <summary>A lamp post as high as the size's height, its lamp lighting as far as its size's width with a halo round it.</summary>
+    Lamp,
 }
 
 /// <summary>
