@@ -238,9 +238,11 @@ public sealed partial class SceneRenderer : IDisposable
         var view = camera.PixelRect;
         _culled.Clear();
         ViewCulling.Cull(camera, _contents.MeshRenderers, DrawnRecord.Of(_scenes), _culled);
+        var lightmaps = Lightmaps.Of(_scenes);
         foreach (var (renderer, mesh, model, bounds) in _culled)
         {
             CountBox(bounds, worldToClip, view);
+            var lightmap = lightmaps.For(renderer) is { } baked ? Uploaded(baked, renderer.LightmapScaleOffset) : (GpuLightmap?)null;
             var distance = Vector3.DistanceSquared(eye, bounds.Center);
             var parts = _meshes.Get(mesh);
             for (var subMesh = 0; subMesh < parts.Length; subMesh++)
@@ -248,7 +250,7 @@ public sealed partial class SceneRenderer : IDisposable
                 var material = renderer.MaterialFor(subMesh);
                 var list = material.IsTransparent ? _transparent : _opaque;
                 foreach (var part in parts[subMesh])
-                    list.Add(new MeshDraw(part, material, model, distance, renderer.Instances));
+                    list.Add(new MeshDraw(part, material, model, distance, renderer.Instances, lightmap));
             }
         }
 
@@ -266,17 +268,21 @@ public sealed partial class SceneRenderer : IDisposable
 
         CountDraws(draws);
         foreach (var draw in draws)
-            _surface.Draw(draw.Mesh, draw.Material, draw.Model, draw.Material.MainTexture is { } texture ? _textures.Get(texture) : null, SurfaceMap(draw.Material), draw.Instances);
+            _surface.Draw(draw.Mesh, draw.Material, draw.Model, draw.Material.MainTexture is { } texture ? _textures.Get(texture) : null, SurfaceMap(draw.Material), draw.Instances, draw.Lightmap);
 
         if (transparent)
             Rlgl.EnableDepthMask();
     }
 
+    private GpuLightmap Uploaded(LightmapData baked, Vector4 scaleOffset) => new(_textures.Get(baked.LightmapColor!),
+        baked.LightmapDir is { } way && Lightmaps.Of(_scenes).Mode == LightmapsMode.CombinedDirectional ? _textures.Get(way) : null,
+        baked.ShadowMask is { } mask ? _textures.Get(mask) : null, scaleOffset);
+
     private Raylib_cs.Texture2D? SurfaceMap(Material material) =>
         material.GetTexture(Material.SurfaceMapName) is Engine.Rendering.Texture2D map ? _textures.Get(map) : null;
 
     /// <summary>One draw of a mesh part: at its model matrix, or at each of its instances in that frame when it has any.</summary>
-    private readonly record struct MeshDraw(Raylib_cs.Mesh Mesh, Material Material, Matrix4x4 Model, float Distance, Matrix4x4[] Instances);
+    private readonly record struct MeshDraw(Raylib_cs.Mesh Mesh, Material Material, Matrix4x4 Model, float Distance, Matrix4x4[] Instances, GpuLightmap? Lightmap);
 
     /// <summary>The library's drawing modes for its immediate-mode calls.</summary>
     private static class DrawModes

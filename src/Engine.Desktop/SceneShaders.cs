@@ -68,20 +68,25 @@ internal static partial class SceneShaders
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
 
         {{Placement(instanced)}}
         uniform vec4 uvTransform;
+        // Where the second texture coordinates fall in the lightmap: scale in xy, offset in zw.
+        uniform vec4 lightmapScaleOffset;
         // height, speed, divisor, time of a sine swell along z; a height of 0 is none
         uniform vec4 swell;
 
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec2 uv;
+        out vec2 lightmapUv;
         out vec4 tint;
 
         void main()
         {
             vec3 position = vertexPosition;
+            lightmapUv = vertexTexCoord2 * lightmapScaleOffset.xy + lightmapScaleOffset.zw;
             worldPosition = (matModel * vec4(position, 1.0)).xyz;
             worldNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             if (swell.x != 0.0)
@@ -104,6 +109,7 @@ internal static partial class SceneShaders
         in vec3 worldPosition;
         in vec3 worldNormal;
         in vec2 uv;
+        in vec2 lightmapUv;
         in vec4 tint;
 
         uniform sampler2D texture0;
@@ -135,6 +141,7 @@ internal static partial class SceneShaders
         uniform float saturation;
         {{SphericalLight}}
         {{ProbeLight}}
+        {{LightmapLight}}
 
         out vec4 finalColor;
 
@@ -203,9 +210,9 @@ internal static partial class SceneShaders
                 vec3 n = normalize(worldNormal);
                 if (!gl_FrontFacing)
                     n = -n;
-                vec3 light = probeLit == 1 ? probeLight(n) : ambientLight(n);
+                vec3 light = lightmapped == 1 ? lightmapLight(n) : probeLit == 1 ? probeLight(n) : ambientLight(n);
                 float facing = max(dot(n, -sunDirection), 0.0);
-                float sun = facing > 0.0 ? sunlight(n) : 1.0;
+                float sun = (facing > 0.0 ? sunlight(n) : 1.0) * lightmapSun();
                 light += sunColor * facing * sun * sunDiffuse;
                 for (int i = 0; i < pointCount; i++)
                 {

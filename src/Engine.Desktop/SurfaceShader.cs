@@ -28,6 +28,8 @@ internal sealed partial class SurfaceShader : IDisposable
         _fullInstanced = new Program(SceneShaders.LoadInstanced(SceneShaders.SurfaceVertex(instanced: true), SceneShaders.SurfaceFragment));
         _simpleInstanced = new Program(SceneShaders.LoadInstanced(SceneShaders.SimpleVertex(instanced: true), SceneShaders.SimpleFragment));
         _programs = [_full, _simple, _fullInstanced, _simpleInstanced];
+        LocateLightmapUnits(_full);
+        LocateLightmapUnits(_fullInstanced);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _full.Shader;
     }
@@ -99,10 +101,11 @@ internal sealed partial class SurfaceShader : IDisposable
     /// <summary>
     /// Draws <paramref name="mesh"/> with the material's look placed by <paramref name="model"/>, or, when
     /// <paramref name="instances"/> are given, once at each of them in the frame <paramref name="model"/> places, in one
-    /// draw; <paramref name="surfaceMap"/> is its surface-property map's texture, when it carries one.
+    /// draw; <paramref name="surfaceMap"/> is its surface-property map's texture, when it carries one, and
+    /// <paramref name="lightmap"/> the baked light it is drawn with, when its renderer has one.
     /// </summary>
     public unsafe void Draw(Raylib_cs.Mesh mesh, EngineMaterial material, Matrix4x4 model, Raylib_cs.Texture2D? texture, Raylib_cs.Texture2D? surfaceMap = null,
-        ReadOnlySpan<Matrix4x4> instances = default)
+        ReadOnlySpan<Matrix4x4> instances = default, GpuLightmap? lightmap = null)
     {
         bool simple = material.Shader is ShaderKind.SimpleLit or ShaderKind.SimpleTransparent, instanced = !instances.IsEmpty;
         var program = (simple, instanced) switch
@@ -130,6 +133,7 @@ internal sealed partial class SurfaceShader : IDisposable
             program.Set("smoothness", material.Smoothness);
             SetSurfaceMap(program, surfaceMap);
             SetProbeLight(program, material);
+            SetLightmap(program, lightmap);
         }
 
         if (!instanced)
@@ -157,6 +161,7 @@ internal sealed partial class SurfaceShader : IDisposable
         _material.Maps[0].Texture = default;
         _material.Maps[1].Texture = default;
         _material.Maps[2].Texture = default;
+        SetLightmapsAside();
         foreach (var program in _programs)
             Raylib.UnloadShader(program.Shader);
         Raylib.MemFree(_material.Maps);

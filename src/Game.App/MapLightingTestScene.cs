@@ -11,14 +11,21 @@ namespace Game.App;
 /// <summary>
 /// A test stage of a custom map's light, shown instead of the start screen when <c>GAME_TEST_SCENE=maplighting</c>:
 /// a map file holding flat white ground, a sun too dim to light it, an ambient probe that lights faces turned up
-/// green, and a sky material whose panorama is orange to the left of north and cyan to its right, is written, read
-/// back and set on the scene. The camera looks north along the ground.
+/// green, a sky material whose panorama is orange to the left of north and cyan to its right, and a white board lit
+/// by a baked lightmap of four columns (black, black, red, blue) whose right half its renderer's scale and offset
+/// pick, is written, read back and set on the scene. The camera looks north along the ground at the board.
 /// </summary>
 internal static class MapLightingTestScene
 {
     public const string SceneName = "maplighting";
 
     public static readonly Color SkyWest = new(1f, 0.55f, 0.1f), SkyEast = new(0.1f, 0.85f, 0.9f), Below = new(0.2f, 0.2f, 0.2f);
+
+    /// <summary>The baked light on the board's left and right halves.</summary>
+    public static readonly Color BakedLeft = new(0.9f, 0.15f, 0.1f), BakedRight = new(0.1f, 0.2f, 0.9f);
+
+    /// <summary>The board's size, and where it stands: in the middle of the view.</summary>
+    public static readonly Vector2 BoardSize = new(16f, 8f);
 
     /// <summary>The light the ambient probe gives a face turned straight up.</summary>
     public static readonly Vector3 FromAbove = new(0.1f, 0.8f, 0.1f);
@@ -35,6 +42,7 @@ internal static class MapLightingTestScene
             record.Load(scene, map);
             ModMapManager.AttachVisuals(record, map);
         }
+        map.ApplyLightmaps(Lightmaps.Of(scenes));
         map.renderSettings!.ApplyRenderSettings(RenderSettings.Of(scenes), map, scene);
         TestStage.View(scene, new Vector3(0f, 6f, -60f), new Vector3(0f, 6f, 0f), 60f);
     }
@@ -59,13 +67,21 @@ internal static class MapLightingTestScene
         };
         sky.textures!.Add(new BFMaterial.MatTexture { propertyName = Material.MainTextureName, textureChecksum = "panorama", textureScale = Vector2.One });
 
+        var lightmap = new Texture2D(4, 1, "Lightmap") { FilterMode = FilterMode.Point };
+        lightmap.Fill((x, _) => x switch { 2 => BakedLeft, 3 => BakedRight, _ => Color.Black });
+        var board = MeshShapes.Quad(BoardSize.X, BoardSize.Y);
+        board.Uv2 = board.Uv;
+        var painted = new BFMaterial { Name = "White", Colors = [new BFMaterial.MatColor { propertyName = Material.ColorName, color = Color.White }] };
+
         var ambient = new SphericalHarmonicsL2();
         ambient.AddDirectionalLight(Vector3.UnitY, FromAbove);
         return new BFMap
         {
             name = SceneName,
-            TexturesOnStage = new() { ["panorama"] = BFModUtility.SerializeTexture2D(panorama)! },
-            MaterialsOnStage = new() { ["sky"] = sky },
+            TexturesOnStage = new() { ["panorama"] = BFModUtility.SerializeTexture2D(panorama)!, ["lightmap"] = BFModUtility.SerializeTexture2D(lightmap)! },
+            MaterialsOnStage = new() { ["sky"] = sky, ["white"] = painted },
+            MeshesOnStage = new() { ["board"] = BFModUtility.SerializeMesh(board, false, false, false, false, false, false) },
+            lightmapDatas = [new BFLightmapData { lightmapColorChecksum = "lightmap" }],
             TerrainsOnStage = new() { ["flat"] = BFModUtility.SerializeTerrainData(ground) },
             GameObjectsOnStage = new()
             {
@@ -82,6 +98,19 @@ internal static class MapLightingTestScene
                     ID = "2",
                     transform = new BFTransform { rotation = new Vector3(50f, 30f, 0f), scale = Vector3.One },
                     light = new BFLight { type = 1, color = Color.White, intensity = 0.02f },
+                },
+                ["3"] = new BFGameObject
+                {
+                    Name = "Board",
+                    ID = "3",
+                    transform = new BFTransform { position = new Vector3(0f, 6f, -20f), scale = Vector3.One },
+                    meshRenderer = new BFMeshRenderer
+                    {
+                        meshChecksum = "board",
+                        MaterialsCRC = ["white"],
+                        lightmapIndex = 0,
+                        lightmapScaleOffset = new Vector4(0.5f, 1f, 0.5f, 0f),
+                    },
                 },
             },
             renderSettings = new BFRenderSettings

@@ -4,15 +4,16 @@ namespace Game.App.Tests;
 
 /// <summary>
 /// A custom map's light read back from its map file and set on the scene, in a real window: its sky material wraps
-/// its panorama around the view (west of north on the left, east on the right) and its ambient probe lights the
-/// ground, which the dim sun barely reaches, in the probe's colour.
+/// its panorama around the view (west of north on the left, east on the right), its ambient probe lights the ground,
+/// which the dim sun barely reaches, in the probe's colour, and its baked lightmap lights the board in the middle:
+/// the two columns its renderer's scale and offset pick, red on the left and blue on the right.
 /// </summary>
 public class MapLightingWindowTests
 {
     private const int FramesToDraw = 10;
 
     [Fact]
-    public async Task The_map_file_s_sky_material_is_drawn_round_the_view_and_its_ambient_probe_lights_the_ground()
+    public async Task The_map_file_s_sky_material_is_drawn_round_the_view_its_ambient_probe_lights_the_ground_and_its_lightmap_the_board()
     {
         GameProcess.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("map-lighting-window-test-");
@@ -38,6 +39,14 @@ public class MapLightingWindowTests
             var ground = new Engine.UI.Color(0.9f * light.X, 0.9f * light.Y, 0.9f * light.Z);
             Assert.True(frame.Count(0, h * 7 / 10, w, h, p => Near(p, ground)) > w * (h * 3 / 10) * 95 / 100,
                 "The ground is not lit in the ambient probe's green.");
+            // The board's middle band: its baked red on the left, its baked blue on the right, none of the lightmap's
+            // black columns, which its scale and offset leave out.
+            var (left, top, right, bottom) = (w / 3, h * 45 / 100, w * 2 / 3, h * 55 / 100);
+            bool Red(uint p) => PngImage.Rgb(p) is var (r, g, b) && r > g + 80 && r > b + 80;
+            bool Blue(uint p) => PngImage.Rgb(p) is var (r, g, b) && b > r + 80 && b > g + 80;
+            int reds = frame.Count(left, top, w / 2, bottom, Red), blues = frame.Count(w / 2, top, right, bottom, Blue);
+            Assert.True(reds > 2000 && blues > 2000, $"The board does not show its baked light: {reds} red pixels on its left, {blues} blue on its right.");
+            Assert.Equal(0, frame.Count(left, top, w / 2, bottom, Blue) + frame.Count(w / 2, top, right, bottom, Red));
             GameProcess.RemovePictures(folder);
         }
         catch

@@ -51,7 +51,7 @@ public sealed class BFTransform
 }
 
 /// <summary>The settings both renderer records share.</summary>
-public class BFRenderer
+public partial class BFRenderer
 {
     /// <summary>Material checksum per material slot; an empty slot has none.</summary>
     public string?[]? MaterialsCRC;

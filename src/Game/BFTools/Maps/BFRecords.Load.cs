@@ -36,7 +36,7 @@ public sealed partial class BFGameObject
         }
         if (meshRenderer is not null)
         {
-            placed.AddComponent<MeshRenderer>();
+            meshRenderer.Deserialize(placed.AddComponent<MeshRenderer>());
             placed.AddComponent<MeshFilter>();
         }
         foreach (var box in boxColliders ?? [])
@@ -89,6 +89,19 @@ public sealed partial class BFGameObject
         if (!shaped)
             Log.Warning($"The collider of {Name} in the custom map is left out: its shape has no size.");
         return shaped;
+    }
+}
+
+public partial class BFRenderer
+{
+    /// <summary>
+    /// Sets what our renderer holds of the record: the lightmap it is drawn with and where its mesh falls in it. Our
+    /// renderer has no shadow, probe, motion, sorting or priority settings; those stay in the record.
+    /// </summary>
+    public void Deserialize(MeshRenderer renderer)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        (renderer.LightmapIndex, renderer.LightmapScaleOffset) = (lightmapIndex, lightmapScaleOffset);
     }
 }
 

@@ -20,6 +20,8 @@ public sealed class MapExporter
     // Stored engine values (see the stored enumerations of the map format).
     private const int DirectionalLight = 1, PointLight = 2;
     private const int FogLinear = 1, FogExponential = 2, FogExponentialSquared = 3;
+    private const int LightmapsNonDirectional = 0, LightmapsCombinedDirectional = 1;
+
     private const int AmbientFromSky = 0, AmbientFlat = 3, ReflectionFromSky = 0, ReflectionCustom = 1, ShadowsOn = 1;
 
     private readonly BFMap _map;
@@ -54,6 +56,7 @@ public sealed class MapExporter
         exporter._map.SaveMapConfig(manager);
         exporter.Pictures(info);
         exporter.Settings(settings);
+        exporter.Lightmaps(Engine.Rendering.Lightmaps.Of(scene));
         exporter._map.SurfaceManager = new BFSurfaceManager { surfaceInfos = [.. SurfaceManager.Surfaces.Select(exporter.Surface)] };
         return exporter._map;
     }
@@ -157,7 +160,25 @@ public sealed class MapExporter
             CastShadow = ShadowsOn,
             ReceiveShadows = true,
             renderingLayerMask = 1,
+            lightmapIndex = renderer.LightmapIndex,
+            lightmapScaleOffset = renderer.LightmapScaleOffset,
         };
+    }
+
+    // A scene's baked lightmaps travel as textures of the map; a map without any carries none.
+    private void Lightmaps(Lightmaps lightmaps)
+    {
+        if (lightmaps.Maps.Count == 0)
+            return;
+        _map.lightmapsModes = lightmaps.Mode == LightmapsMode.CombinedDirectional ? LightmapsCombinedDirectional : LightmapsNonDirectional;
+        _map.lightmapDatas = [.. lightmaps.Maps.Select(baked => new BFLightmapData
+        {
+            lightmapColorChecksum = Key(baked.LightmapColor),
+            lightmapDirChecksum = Key(baked.LightmapDir),
+            shadowMaskChecksum = Key(baked.ShadowMask),
+        })];
+
+        string? Key(Texture2D? picture) => picture is null ? null : TextureKey(picture);
     }
 
     private void Colliders(SceneObject placed, BFGameObject record)

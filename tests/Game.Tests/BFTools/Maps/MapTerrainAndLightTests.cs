@@ -161,6 +161,7 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
     [MemberData(nameof(ExportedMapTests.Scenes), MemberType = typeof(ExportedMapTests))]
     public void Read_back_light_and_settings_light_a_scene_as_the_map_lights_its_own(string scene)
     {
+        using var data = new DataFolderScope();
         var built = maps[scene];
         var back = BFMap.Deserialize(MapExporter.Export(built.Scene, RenderSettings.Of(built.Loop.Scenes), maps.Info(scene)).Serialize());
         var original = RenderSettings.Of(built.Loop.Scenes);
@@ -184,6 +185,9 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         var builtSun = built.Root(MapBuilder.RootName).Transform.Children.Single(c => c.SceneObject.Name == "Sun").SceneObject.GetComponent<Light>()!;
         var sun = settings.Sun!;
         Assert.Equal(("Sun", builtSun.Type, builtSun.Color, builtSun.Intensity), (sun.SceneObject.Name, sun.Type, sun.Color, sun.Intensity));
+        // A sun with a lens flare keeps it; the halo and flare settings come back as the scene's.
+        Assert.Equal(builtSun.Flare?.Elements, sun.Flare?.Elements);
+        Assert.Equal((original.HaloStrength, original.FlareStrength, original.FlareFadeSpeed), (settings.HaloStrength, settings.FlareStrength, settings.FlareFadeSpeed));
         // Our maps take their reflection from the sky: the probe rendered it once, and a copy of it is the scene's.
         Assert.Contains("Light Has Been Setup", log.Entries.Select(e => e.Message));
         var probe = loop.Scenes.ActiveScene.RootObjects.Single(o => o.Name == "TempReflectionProbe");
