@@ -35,15 +35,7 @@ internal static class MapLightingTestScene
 
     public static void Build(SceneManager scenes)
     {
-        var map = BFMap.Deserialize(Write().Serialize());
-        var scene = scenes.ActiveScene;
-        foreach (var record in map.GameObjectsOnStage!.Values)
-        {
-            record.Load(scene, map);
-            ModMapManager.AttachVisuals(record, map);
-        }
-        map.ApplyLightmaps(Lightmaps.Of(scenes));
-        map.renderSettings!.ApplyRenderSettings(RenderSettings.Of(scenes), map, scene);
+        var scene = CustomMapTestScene.ReadBack(Write(), scenes);
         TestStage.View(scene, new Vector3(0f, 6f, -60f), new Vector3(0f, 6f, 0f), 60f);
     }
 

@@ -302,6 +302,7 @@ public sealed class MapExporter
         cullingMask = -1,
         renderingLayerMask = 1,
         FlareData = light.Flare is { } flare ? FlareFile.ToBundle(flare) : null,
+        bakingOutput = new BFLight.BFLightBakingOutput { isBaked = light.Baked },
     };
 
     // The map's pictures travel as textures of the map, named in its descriptive record.

@@ -184,7 +184,7 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         Assert.Equal(original.SkyMaterial?.MainTexture is Texture2D sky ? sky.Pixels : null, (settings.SkyMaterial?.MainTexture as Texture2D)?.Pixels);
         var builtSun = built.Root(MapBuilder.RootName).Transform.Children.Single(c => c.SceneObject.Name == "Sun").SceneObject.GetComponent<Light>()!;
         var sun = settings.Sun!;
-        Assert.Equal(("Sun", builtSun.Type, builtSun.Color, builtSun.Intensity), (sun.SceneObject.Name, sun.Type, sun.Color, sun.Intensity));
+        Assert.Equal(("Sun", builtSun.Type, builtSun.Color, builtSun.Intensity, builtSun.Baked), (sun.SceneObject.Name, sun.Type, sun.Color, sun.Intensity, sun.Baked));
         // A sun with a lens flare keeps it; the halo and flare settings come back as the scene's.
         Assert.Equal(builtSun.Flare?.Elements, sun.Flare?.Elements);
         Assert.Equal((original.HaloStrength, original.FlareStrength, original.FlareFadeSpeed), (settings.HaloStrength, settings.FlareStrength, settings.FlareFadeSpeed));
