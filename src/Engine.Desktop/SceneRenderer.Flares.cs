@@ -11,6 +11,9 @@ public sealed partial class SceneRenderer
     // in front of it.
     private void DrawHalos(Camera camera, RenderSettings settings)
     {
+        // A view without halos puts nothing on the card for them.
+        if (!_contents.Lights.Any(light => HasHalo(camera, light)))
+            return;
         var (right, up) = (camera.Transform.Right, camera.Transform.Up);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -20,7 +23,7 @@ public sealed partial class SceneRenderer
         Rlgl.SetTexture(_textures.Get(_softDot).Id);
         foreach (var light in _contents.Lights)
         {
-            if (!light.DrawHalo || light.Type != LightType.Point || !camera.DrawsLayer(light.SceneObject.Layer))
+            if (!HasHalo(camera, light))
                 continue;
             var half = light.Range * settings.HaloStrength;
             var color = Brightened(light.Color, MathF.Min(light.Intensity, 1f) * HaloGlow);
@@ -35,6 +38,9 @@ public sealed partial class SceneRenderer
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
+
+    private static bool HasHalo(Camera camera, Light light) =>
+        light.DrawHalo && light.Type == LightType.Point && camera.DrawsLayer(light.SceneObject.Layer);
 
     /// <summary>How much of its light's colour a halo adds at its middle: a glow, not a second lamp.</summary>
     private const float HaloGlow = 0.45f;
