@@ -25,6 +25,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly ScreenEffectPass _screenEffects;
     private readonly Shader _sky;
     private readonly Shader _volumeParticles;
+    private readonly Shader _spriteMask;
     private readonly Engine.Rendering.Texture2D _softDot = ProceduralTextures.SoftDot();
     private readonly Engine.Rendering.Texture2D _softRing = ProceduralTextures.SoftRing();
     private readonly Engine.Rendering.Mesh _decalQuad = MeshShapes.Quad(1f, 1f);
@@ -45,6 +46,7 @@ public sealed partial class SceneRenderer : IDisposable
         _screenEffects = new ScreenEffectPass(_textures);
         _sky = Raylib.LoadShaderFromMemory(SceneShaders.SkyVertex, SceneShaders.SkyFragment);
         _volumeParticles = Raylib.LoadShaderFromMemory(SceneShaders.VolumeParticleVertex, SceneShaders.VolumeParticleFragment);
+        _spriteMask = Raylib.LoadShaderFromMemory(SceneShaders.SpriteMaskVertex, SceneShaders.SpriteMaskFragment);
         Graphics.Backend = this;
     }
 
@@ -110,6 +112,7 @@ public sealed partial class SceneRenderer : IDisposable
         _screenEffects.Dispose();
         Raylib.UnloadShader(_sky);
         Raylib.UnloadShader(_volumeParticles);
+        Raylib.UnloadShader(_spriteMask);
     }
 
     private void DrawView(Camera camera, RenderSettings settings)

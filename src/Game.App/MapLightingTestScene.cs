@@ -13,7 +13,8 @@ namespace Game.App;
 /// a map file holding flat white ground, a sun too dim to light it, an ambient probe that lights faces turned up
 /// green, a sky material whose panorama is orange to the left of north and cyan to its right, and a white board lit
 /// by a baked lightmap of four columns (black, black, red, blue) whose right half its renderer's scale and offset
-/// pick, is written, read back and set on the scene. The camera looks north along the ground at the board.
+/// pick, is written, read back and set on the scene, with two sprite boards that masks cut (see
+/// <see cref="InsideBoard"/>). The camera looks north along the ground at the boards.
 /// </summary>
 internal static class MapLightingTestScene
 {
@@ -27,6 +28,18 @@ internal static class MapLightingTestScene
     /// <summary>The board's size, and where it stands: in the middle of the view.</summary>
     public static readonly Vector2 BoardSize = new(16f, 8f);
 
+    /// <summary>
+    /// The two masked boards: yellow on the left, seen only inside its round mask, and magenta on the right, seen only
+    /// outside its own, both <see cref="MaskedBoardSize"/> wide and high, their middles at ±<see cref="MaskedBoardX"/>.
+    /// </summary>
+    public static readonly Color InsideBoard = new(1f, 0.9f, 0.1f), OutsideBoard = new(0.9f, 0.1f, 0.9f);
+
+    public static readonly Vector2 MaskedBoardSize = new(6f, 4f);
+
+    public const float MaskedBoardX = 8f, MaskedBoardHeight = 12f, MaskedBoardZ = -20f, MaskDiameter = 4f;
+
+    private const int DiscPixels = 64;
+
     /// <summary>The light the ambient probe gives a face turned straight up.</summary>
     public static readonly Vector3 FromAbove = new(0.1f, 0.8f, 0.1f);
 
@@ -36,8 +49,32 @@ internal static class MapLightingTestScene
     public static void Build(SceneManager scenes)
     {
         var scene = CustomMapTestScene.ReadBack(Write(), scenes);
+        // The map's two boards interact with masks, which a map cannot carry: the stage gives each a round one.
+        var disc = new Texture2D(DiscPixels, DiscPixels, "Disc");
+        disc.Fill((x, y) => Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(DiscPixels / 2f)) < DiscPixels / 2f ? Color.White : new Color(1f, 1f, 1f, 0f));
+        foreach (var x in new[] { -MaskedBoardX, MaskedBoardX })
+        {
+            var mask = scene.CreateObject("Mask").AddComponent<SpriteMask>();
+            mask.Transform.Position = new Vector3(x, MaskedBoardHeight, MaskedBoardZ);
+            mask.Sprite = Sprite.Create(disc, new Vector2(0.5f, 0.5f), DiscPixels / MaskDiameter);
+        }
         TestStage.View(scene, new Vector3(0f, 6f, -60f), new Vector3(0f, 6f, 0f), 60f);
     }
+
+    private static BFGameObject MaskedBoard(string id, string picture, float x, SpriteMaskInteraction interaction) => new()
+    {
+        Name = picture + " board",
+        ID = id,
+        transform = new BFTransform { position = new Vector3(x, MaskedBoardHeight, MaskedBoardZ), scale = Vector3.One },
+        spriteRenderer = new BFSpriteRenderer
+        {
+            spriteChecksum = picture,
+            drawMode = (int)SpriteDrawMode.Sliced,
+            size = MaskedBoardSize,
+            color = Color.White,
+            maskInteraction = (int)interaction,
+        },
+    };
 
     private static BFMap Write()
     {
@@ -65,12 +102,18 @@ internal static class MapLightingTestScene
         board.Uv2 = board.Uv;
         var painted = new BFMaterial { Name = "White", Colors = [new BFMaterial.MatColor { propertyName = Material.ColorName, color = Color.White }] };
 
+        var yellow = new Texture2D(8, 8, "Yellow");
+        yellow.Fill((_, _) => InsideBoard);
+        var magenta = new Texture2D(8, 8, "Magenta");
+        magenta.Fill((_, _) => OutsideBoard);
+
         var ambient = new SphericalHarmonicsL2();
         ambient.AddDirectionalLight(Vector3.UnitY, FromAbove);
         return new BFMap
         {
             name = SceneName,
-            TexturesOnStage = new() { ["panorama"] = BFModUtility.SerializeTexture2D(panorama)!, ["lightmap"] = BFModUtility.SerializeTexture2D(lightmap)! },
+            TexturesOnStage = new() { ["panorama"] = BFModUtility.SerializeTexture2D(panorama)!, ["lightmap"] = BFModUtility.SerializeTexture2D(lightmap)!,
+                ["yellow"] = BFModUtility.SerializeTexture2D(yellow)!, ["magenta"] = BFModUtility.SerializeTexture2D(magenta)! },
             MaterialsOnStage = new() { ["sky"] = sky, ["white"] = painted },
             MeshesOnStage = new() { ["board"] = BFModUtility.SerializeMesh(board, false, false, false, false, false, false) },
             lightmapDatas = [new BFLightmapData { lightmapColorChecksum = "lightmap" }],
@@ -104,6 +147,8 @@ internal static class MapLightingTestScene
                         lightmapScaleOffset = new Vector4(0.5f, 1f, 0.5f, 0f),
                     },
                 },
+                ["4"] = MaskedBoard("4", "yellow", -MaskedBoardX, SpriteMaskInteraction.VisibleInsideMask),
+                ["5"] = MaskedBoard("5", "magenta", MaskedBoardX, SpriteMaskInteraction.VisibleOutsideMask),
             },
             renderSettings = new BFRenderSettings
             {

@@ -6,7 +6,8 @@ namespace Game.App.Tests;
 /// A custom map's light read back from its map file and set on the scene, in a real window: its sky material wraps
 /// its panorama around the view (west of north on the left, east on the right), its ambient probe lights the ground,
 /// which the dim sun barely reaches, in the probe's colour, and its baked lightmap lights the board in the middle:
-/// the two columns its renderer's scale and offset pick, red on the left and blue on the right.
+/// the two columns its renderer's scale and offset pick, red on the left and blue on the right. Its two sprite boards
+/// are cut by the stage's round masks: one to their inside, the other to their outside.
 /// </summary>
 public class MapLightingWindowTests
 {
@@ -47,6 +48,16 @@ public class MapLightingWindowTests
             int reds = frame.Count(left, top, w / 2, bottom, Red), blues = frame.Count(w / 2, top, right, bottom, Blue);
             Assert.True(reds > 2000 && blues > 2000, $"The board does not show its baked light: {reds} red pixels on its left, {blues} blue on its right.");
             Assert.Equal(0, frame.Count(left, top, w / 2, bottom, Blue) + frame.Count(w / 2, top, right, bottom, Red));
+            // The masked boards, their middles 8 m either side of the view's middle, 6 m above the eye, 40 m ahead
+            // (15.6 pixels a metre): the yellow one shows inside its round mask and not in its corner, the magenta
+            // one in its corner and not inside its mask.
+            const float PixelsPerMetre = 720f / (2f * 40f * 0.57735f);
+            int up = (int)((h / 2) - (6f * PixelsPerMetre)), across = (int)(8f * PixelsPerMetre);
+            int cornerX = (int)(2.6f * PixelsPerMetre), cornerY = (int)(1.7f * PixelsPerMetre);
+            int Shows(int x, int y, Engine.UI.Color color) => frame.Count(x - 2, y - 2, x + 3, y + 3, p => Near(p, color));
+            var (inside, outside) = (MapLightingTestScene.InsideBoard, MapLightingTestScene.OutsideBoard);
+            Assert.Equal((25, 0), (Shows(w / 2 - across, up, inside), Shows(w / 2 - across - cornerX, up - cornerY, inside)));
+            Assert.Equal((0, 25), (Shows(w / 2 + across, up, outside), Shows(w / 2 + across + cornerX, up + cornerY, outside)));
             GameProcess.RemovePictures(folder);
         }
         catch

@@ -108,8 +108,9 @@ public partial class BFRenderer
 public sealed partial class BFSpriteRenderer
 {
     /// <summary>
-    /// Sets the renderer's tint, mirroring, draw mode, drawn size and tiling. A mode the engine does not know draws
-    /// simply and a tile mode it does not know tiles continuously, as the map file is outside input.
+    /// Sets the renderer's tint, mirroring, draw mode, drawn size, tiling and how masks cut it. A mode the engine does
+    /// not know draws simply, a tile mode it does not know tiles continuously and a mask interaction it does not know
+    /// is none, as the map file is outside input.
     /// </summary>
     public void Load(SpriteRenderer sprite)
     {
@@ -119,6 +120,7 @@ public sealed partial class BFSpriteRenderer
         sprite.Size = size;
         sprite.TileMode = Enum.IsDefined((SpriteTileMode)tileMode) ? (SpriteTileMode)tileMode : SpriteTileMode.Continuous;
         sprite.AdaptiveModeThreshold = adaptiveModeThreshold;
+        sprite.MaskInteraction = Enum.IsDefined((SpriteMaskInteraction)maskInteraction) ? (SpriteMaskInteraction)maskInteraction : SpriteMaskInteraction.None;
     }
 }
 

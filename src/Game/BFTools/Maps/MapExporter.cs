@@ -140,6 +140,7 @@ public sealed class MapExporter
                 size = sprite.DrawnSize,
                 adaptiveModeThreshold = sprite.AdaptiveModeThreshold,
                 tileMode = (int)sprite.TileMode,
+                maskInteraction = (int)sprite.MaskInteraction,
                 color = sprite.Color,
                 flipX = sprite.FlipX,
                 flipY = sprite.FlipY,
