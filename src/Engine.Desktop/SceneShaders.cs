@@ -235,10 +235,12 @@ internal static partial class SceneShaders
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
 
         {{Placement(instanced)}}
         uniform vec4 colDiffuse;
         uniform int lit;
+        uniform vec4 lightmapScaleOffset;
 
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
@@ -246,6 +248,10 @@ internal static partial class SceneShaders
         {{SphericalLight}}
 
         out vec4 shade;
+        // A lightmapped surface's colour and its sun, for the pixels to add the lightmap's light to.
+        out vec4 albedo;
+        out vec3 sunShade;
+        out vec2 lightmapUv;
         // The offset from the eye blends across a triangle as it should, and each pixel takes its length: blended,
         // the corners' distances would not, and a ground slab whose corners lie far off was fogged white up to the eye.
         out vec3 fromEye;
@@ -254,9 +260,11 @@ internal static partial class SceneShaders
         {
             vec3 worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            vec4 albedo = colDiffuse * vertexColor;
-            vec3 light = ambientLight(n) + sunColor * max(dot(n, -sunDirection), 0.0);
-            shade = vec4(lit == 1 ? albedo.rgb * light : albedo.rgb, albedo.a);
+            albedo = colDiffuse * vertexColor;
+            vec3 sun = sunColor * max(dot(n, -sunDirection), 0.0);
+            shade = vec4(lit == 1 ? albedo.rgb * (ambientLight(n) + sun) : albedo.rgb, albedo.a);
+            sunShade = albedo.rgb * sun;
+            lightmapUv = vertexTexCoord2 * lightmapScaleOffset.xy + lightmapScaleOffset.zw;
             fromEye = worldPosition - cameraPosition;
             gl_Position = clipPosition(vertexPosition);
         }
@@ -265,9 +273,15 @@ internal static partial class SceneShaders
     public static readonly string SimpleFragment = $$"""
         #version 330
         in vec4 shade;
+        in vec4 albedo;
+        in vec3 sunShade;
+        in vec2 lightmapUv;
         in vec3 fromEye;
 
         uniform int lit;
+        // The colour of a baked lightmap, read while lightmapped is 1; its direction and shadow mask are the full shader's.
+        uniform int lightmapped;
+        uniform sampler2D texture3;
         uniform vec3 emission;
         uniform vec3 fogColor;
         uniform int fogMode;
@@ -293,7 +307,8 @@ internal static partial class SceneShaders
                 fog = 1.0 - exp(-fogParameters.x * d);
             else if (lit == 1 && fogMode == 3)
                 fog = 1.0 - exp(-(fogParameters.x * d) * (fogParameters.x * d));
-            finalColor = vec4(shown(mix(shade.rgb, fogColor, fog), emission), shade.a);
+            vec3 color = lit == 1 && lightmapped == 1 ? albedo.rgb * texture(texture3, lightmapUv).rgb + sunShade : shade.rgb;
+            finalColor = vec4(shown(mix(color, fogColor, fog), emission), shade.a);
         }
         """;
 

@@ -28,8 +28,8 @@ internal sealed partial class SurfaceShader : IDisposable
         _fullInstanced = new Program(SceneShaders.LoadInstanced(SceneShaders.SurfaceVertex(instanced: true), SceneShaders.SurfaceFragment));
         _simpleInstanced = new Program(SceneShaders.LoadInstanced(SceneShaders.SimpleVertex(instanced: true), SceneShaders.SimpleFragment));
         _programs = [_full, _simple, _fullInstanced, _simpleInstanced];
-        LocateLightmapUnits(_full);
-        LocateLightmapUnits(_fullInstanced);
+        foreach (var program in _programs)
+            LocateLightmapUnits(program);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _full.Shader;
     }
@@ -133,8 +133,9 @@ internal sealed partial class SurfaceShader : IDisposable
             program.Set("smoothness", material.Smoothness);
             SetSurfaceMap(program, surfaceMap);
             SetProbeLight(program, material);
-            SetLightmap(program, lightmap);
         }
+
+        SetLightmap(program, lightmap);
 
         if (!instanced)
         {

@@ -36,6 +36,9 @@ internal static class MapLightingTestScene
 
     public static readonly Vector2 MaskedBoardSize = new(6f, 4f);
 
+    /// <summary>Where the board of the cheap surface stands, left of the other, at half its size.</summary>
+    public const float CheapBoardX = -20f;
+
     public const float MaskedBoardX = 8f, MaskedBoardHeight = 12f, MaskedBoardZ = -20f, MaskDiameter = 4f;
 
     private const int DiscPixels = 64;
@@ -60,6 +63,13 @@ internal static class MapLightingTestScene
         }
         TestStage.View(scene, new Vector3(0f, 6f, -60f), new Vector3(0f, 6f, 0f), 60f);
     }
+
+    private static BFMaterial Cheap(BFMaterial painted) => new()
+    {
+        Name = "Cheap White",
+        shaderName = BFModUtility.SimpleEncode(nameof(ShaderKind.SimpleLit)),
+        Colors = painted.Colors,
+    };
 
     private static BFGameObject MaskedBoard(string id, string picture, float x, SpriteMaskInteraction interaction) => new()
     {
@@ -114,7 +124,7 @@ internal static class MapLightingTestScene
             name = SceneName,
             TexturesOnStage = new() { ["panorama"] = BFModUtility.SerializeTexture2D(panorama)!, ["lightmap"] = BFModUtility.SerializeTexture2D(lightmap)!,
                 ["yellow"] = BFModUtility.SerializeTexture2D(yellow)!, ["magenta"] = BFModUtility.SerializeTexture2D(magenta)! },
-            MaterialsOnStage = new() { ["sky"] = sky, ["white"] = painted },
+            MaterialsOnStage = new() { ["sky"] = sky, ["white"] = painted, ["cheap"] = Cheap(painted) },
             MeshesOnStage = new() { ["board"] = BFModUtility.SerializeMesh(board, false, false, false, false, false, false) },
             lightmapDatas = [new BFLightmapData { lightmapColorChecksum = "lightmap" }],
             TerrainsOnStage = new() { ["flat"] = BFModUtility.SerializeTerrainData(ground) },
@@ -143,6 +153,20 @@ internal static class MapLightingTestScene
                     {
                         meshChecksum = "board",
                         MaterialsCRC = ["white"],
+                        lightmapIndex = 0,
+                        lightmapScaleOffset = new Vector4(0.5f, 1f, 0.5f, 0f),
+                    },
+                },
+                // The same baked light on a board of the cheap surface, as the lowest graphics level draws.
+                ["6"] = new BFGameObject
+                {
+                    Name = "Cheap board",
+                    ID = "6",
+                    transform = new BFTransform { position = new Vector3(CheapBoardX, 6f, -20f), scale = new Vector3(0.5f) },
+                    meshRenderer = new BFMeshRenderer
+                    {
+                        meshChecksum = "board",
+                        MaterialsCRC = ["cheap"],
                         lightmapIndex = 0,
                         lightmapScaleOffset = new Vector4(0.5f, 1f, 0.5f, 0f),
                     },

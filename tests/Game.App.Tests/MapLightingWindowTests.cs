@@ -6,7 +6,8 @@ namespace Game.App.Tests;
 /// A custom map's light read back from its map file and set on the scene, in a real window: its sky material wraps
 /// its panorama around the view (west of north on the left, east on the right), its ambient probe lights the ground,
 /// which the dim sun barely reaches, in the probe's colour, and its baked lightmap lights the board in the middle:
-/// the two columns its renderer's scale and offset pick, red on the left and blue on the right. Its two sprite boards
+/// the two columns its renderer's scale and offset pick, red on the left and blue on the right, on the full surface
+/// and on the cheap one of the lowest graphics level alike. Its two sprite boards
 /// are cut by the stage's round masks: one to their inside, the other to their outside.
 /// </summary>
 public class MapLightingWindowTests
@@ -48,6 +49,10 @@ public class MapLightingWindowTests
             int reds = frame.Count(left, top, w / 2, bottom, Red), blues = frame.Count(w / 2, top, right, bottom, Blue);
             Assert.True(reds > 2000 && blues > 2000, $"The board does not show its baked light: {reds} red pixels on its left, {blues} blue on its right.");
             Assert.Equal(0, frame.Count(left, top, w / 2, bottom, Blue) + frame.Count(w / 2, top, right, bottom, Red));
+            // The board of the cheap surface, 20 m left of the middle at half the size, shows the same baked light.
+            int cheap = (int)((w / 2) + (MapLightingTestScene.CheapBoardX * 720f / (2f * 40f * 0.57735f))), half = 55;
+            int cheapReds = frame.Count(cheap - half, (h / 2) - 15, cheap, (h / 2) + 15, Red), cheapBlues = frame.Count(cheap, (h / 2) - 15, cheap + half, (h / 2) + 15, Blue);
+            Assert.True(cheapReds > 600 && cheapBlues > 600, $"The cheap board does not show its baked light: {cheapReds} red pixels on its left, {cheapBlues} blue on its right.");
             // The masked boards, their middles 8 m either side of the view's middle, 6 m above the eye, 40 m ahead
             // (15.6 pixels a metre): the yellow one shows inside its round mask and not in its corner, the magenta
             // one in its corner and not inside its mask.
