@@ -151,6 +151,8 @@ public class MapFileWindowTests
         {
             [TestScenes.Variable] = scene,
             [MapFileTestScene.MapVariable] = map,
+            // A map light's flare file is written under the data folder: the run's own, not the player's.
+            ["GAME_DATA_DIR"] = Path.Combine(folder, "data"),
             [AutomatedRun.ExitAfterFramesVariable] = FramesToDraw.ToString(CultureInfo.InvariantCulture),
             [AutomatedRun.ScreenshotVariable] = screenshot,
         });
