@@ -123,9 +123,11 @@ internal sealed class GpuMeshes : IDisposable
         mesh.Normals = Allocate<float>(vertices.Count * 3);
         mesh.TexCoords = Allocate<float>(vertices.Count * 2);
         mesh.Indices = Allocate<ushort>(indices.Count);
-        var (normals, uv, colors) = (source.Normals, source.Uv, source.Colors);
+        var (normals, uv, uv2, colors) = (source.Normals, source.Uv, source.Uv2, source.Colors);
         if (colors.Length > 0)
             mesh.Colors = Allocate<byte>(vertices.Count * 4);
+        if (uv2.Length > 0)
+            mesh.TexCoords2 = Allocate<float>(vertices.Count * 2);
 
         for (var i = 0; i < vertices.Count; i++)
         {
@@ -135,6 +137,11 @@ internal sealed class GpuMeshes : IDisposable
             var texCoord = uv.Length > 0 ? uv[v] : Vector2.Zero;
             mesh.TexCoords[(i * 2) + 0] = texCoord.X;
             mesh.TexCoords[(i * 2) + 1] = texCoord.Y;
+            if (uv2.Length > 0)
+            {
+                mesh.TexCoords2[(i * 2) + 0] = uv2[v].X;
+                mesh.TexCoords2[(i * 2) + 1] = uv2[v].Y;
+            }
             if (colors.Length > 0)
             {
                 var color = GlFrame.ToLibrary(colors[v]);
@@ -160,6 +167,8 @@ internal sealed class GpuMeshes : IDisposable
         Raylib.MemFree(mesh.Normals);
         Raylib.MemFree(mesh.TexCoords);
         Raylib.MemFree(mesh.Colors);
+        Raylib.MemFree(mesh.TexCoords2);
+        mesh.TexCoords2 = null;
         mesh.Vertices = null;
         mesh.Normals = null;
         mesh.TexCoords = null;

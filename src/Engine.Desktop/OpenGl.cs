@@ -105,6 +105,46 @@ internal static partial class OpenGl
 
     public static void DeleteTexture(uint id) => DeleteTextures(1, ref id);
 
+    private const uint StencilTest = 0x0B90, StencilBufferBit = 0x00000400, Always = 0x0207, Equal = 0x0202, NotEqual = 0x0205,
+        Keep = 0x1E00, Replace = 0x1E01;
+
+    /// <summary>Clears the stencil to 0 and, from here on, marks with 1 every pixel drawn.</summary>
+    public static void BeginStencilMarking()
+    {
+        Enable(StencilTest);
+        ClearStencil(0);
+        Clear(StencilBufferBit);
+        StencilFunc(Always, 1, 0xFF);
+        StencilOp(Keep, Keep, Replace);
+    }
+
+    /// <summary>Draws from here on only where the stencil is marked (<paramref name="marked"/>) or is not; null draws everywhere.</summary>
+    public static void DrawWhereMarked(bool? marked)
+    {
+        StencilOp(Keep, Keep, Keep);
+        StencilFunc(marked switch { true => Equal, false => NotEqual, null => Always }, 1, 0xFF);
+    }
+
+    public static void EndStencil() => Disable(StencilTest);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glEnable")]
+    private static partial void Enable(uint capability);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glDisable")]
+    private static partial void Disable(uint capability);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glClearStencil")]
+    private static partial void ClearStencil(int value);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
+    private static partial void Clear(uint mask);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glStencilFunc")]
+    private static partial void StencilFunc(uint function, int reference, uint mask);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glStencilOp")]
+    private static partial void StencilOp(uint fail, uint depthFail, uint pass);
+
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr GetString(uint name);
 

@@ -16,6 +16,8 @@ internal sealed class SceneContents
 
     public List<SpriteRenderer> Sprites { get; } = [];
 
+    public List<SpriteMask> SpriteMasks { get; } = [];
+
     public List<LineRenderer> Lines { get; } = [];
 
     public List<TrailRenderer> Trails { get; } = [];
@@ -32,6 +34,7 @@ internal sealed class SceneContents
         MeshRenderers.Clear();
         Decals.Clear();
         Sprites.Clear();
+        SpriteMasks.Clear();
         Lines.Clear();
         Trails.Clear();
         Particles.Clear();
@@ -61,6 +64,7 @@ internal sealed class SceneContents
                 case MeshRenderer renderer: MeshRenderers.Add(renderer); break;
                 case Decal decal: Decals.Add(decal); break;
                 case SpriteRenderer sprite when sprite.Sprite is not null: Sprites.Add(sprite); break;
+                case SpriteMask mask when mask.Sprite is not null: SpriteMasks.Add(mask); break;
                 case LineRenderer line: Lines.Add(line); break;
                 case TrailRenderer trail: Trails.Add(trail); break;
                 case ParticleSystem particles: Particles.Add(particles); break;

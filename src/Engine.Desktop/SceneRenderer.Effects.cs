@@ -24,15 +24,27 @@ public sealed partial class SceneRenderer
         Rlgl.EnableDepthMask();
     }
 
-    // Sprites are flat pictures as they are, unlit, blended by their alpha and seen from both sides.
+    // Sprites are flat pictures as they are, unlit, blended by their alpha and seen from both sides; where the view
+    // has sprite masks, those sprites that interact with them are cut to the masks' inside or outside.
     private void DrawSprites(Camera camera)
     {
         Rlgl.DisableBackfaceCulling();
+        bool masking = MarkSpriteMasks(camera);
         Raylib.BeginBlendMode(BlendMode.Alpha);
         foreach (var sprite in _contents.Sprites)
         {
             if (!camera.DrawsLayer(sprite.SceneObject.Layer))
                 continue;
+            if (masking)
+            {
+                Rlgl.DrawRenderBatchActive();
+                OpenGl.DrawWhereMarked(sprite.MaskInteraction switch
+                {
+                    Engine.Rendering.SpriteMaskInteraction.VisibleInsideMask => true,
+                    Engine.Rendering.SpriteMaskInteraction.VisibleOutsideMask => false,
+                    _ => null,
+                });
+            }
             var color = GlFrame.ToLibrary(sprite.Color);
             Rlgl.Begin(DrawModes.Quads);
             Rlgl.SetTexture(_textures.Get(sprite.Sprite!.Texture).Id);
@@ -47,8 +59,42 @@ public sealed partial class SceneRenderer
         }
 
         Rlgl.DrawRenderBatchActive();
+        if (masking)
+            OpenGl.EndStencil();
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // The masks the view sees, marked in the stencil where their sprites are opaque and drawn nowhere else; false,
+    // and nothing marked, when no sprite the view draws interacts with a mask.
+    private bool MarkSpriteMasks(Camera camera)
+    {
+        var masks = _contents.SpriteMasks.Where(mask => camera.DrawsLayer(mask.SceneObject.Layer)).ToList();
+        if (masks.Count == 0 || !_contents.Sprites.Any(s => s.MaskInteraction != Engine.Rendering.SpriteMaskInteraction.None && camera.DrawsLayer(s.SceneObject.Layer)))
+            return false;
+        Rlgl.DrawRenderBatchActive();
+        OpenGl.BeginStencilMarking();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.DisableDepthMask();
+        Raylib.BeginShaderMode(_spriteMask);
+        foreach (var mask in masks)
+        {
+            Raylib.SetShaderValue(_spriteMask, Raylib.GetShaderLocation(_spriteMask, "alphaCutoff"), mask.AlphaCutoff, ShaderUniformDataType.Float);
+            var patch = mask.Patch()!.Value;
+            Rlgl.Begin(DrawModes.Quads);
+            Rlgl.SetTexture(_textures.Get(mask.Sprite!.Texture).Id);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            for (var i = 0; i < 4; i++)
+                Corner(patch.Corners[i], patch.TextureCoordinates[i].X, patch.TextureCoordinates[i].Y);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            // Each mask with its own cut-off: drawn before the next one sets its own.
+            Rlgl.DrawRenderBatchActive();
+        }
+        Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.ColorMask(true, true, true, true);
+        return true;
     }
 
     private void DrawLines(Camera camera)
@@ -116,11 +162,7 @@ public sealed partial class SceneRenderer
                 var half = system.SizeOf(particle) / 2f;
                 var color = GlFrame.ToLibrary(thermal ? ThermalGrey(system.ColorOf(particle), system.Additive) : system.ColorOf(particle));
                 Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-                var (across, upwards) = (right * half, up * half);
-                Corner(particle.Position - across - upwards, 0f, 0f);
-                Corner(particle.Position + across - upwards, 1f, 0f);
-                Corner(particle.Position + across + upwards, 1f, 1f);
-                Corner(particle.Position - across + upwards, 0f, 1f);
+                Billboard(particle.Position, right * half, up * half);
             }
 
             Rlgl.End();

@@ -11,7 +11,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// Draws the loaded scenes of an engine loop through each enabled camera: first the cameras that draw into
 /// textures, so the frame's scopes and maps are fresh, then the screen's cameras, each from low depth to high.
-/// Within a view: the sky, opaque meshes, decals, transparent meshes far to near, sprites, lines and particles.
+/// Within a view: the sky, opaque meshes, decals, transparent meshes far to near, sprites, lines, particles, the
+/// lights' halos and, over everything, their lens flares.
 /// </summary>
 public sealed partial class SceneRenderer : IDisposable
 {
@@ -24,7 +25,9 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly ScreenEffectPass _screenEffects;
     private readonly Shader _sky;
     private readonly Shader _volumeParticles;
+    private readonly Shader _spriteMask;
     private readonly Engine.Rendering.Texture2D _softDot = ProceduralTextures.SoftDot();
+    private readonly Engine.Rendering.Texture2D _softRing = ProceduralTextures.SoftRing();
     private readonly Engine.Rendering.Mesh _decalQuad = MeshShapes.Quad(1f, 1f);
     private readonly SceneContents _contents = new();
     private bool _sweepAfterFrame;
@@ -43,6 +46,7 @@ public sealed partial class SceneRenderer : IDisposable
         _screenEffects = new ScreenEffectPass(_textures);
         _sky = Raylib.LoadShaderFromMemory(SceneShaders.SkyVertex, SceneShaders.SkyFragment);
         _volumeParticles = Raylib.LoadShaderFromMemory(SceneShaders.VolumeParticleVertex, SceneShaders.VolumeParticleFragment);
+        _spriteMask = Raylib.LoadShaderFromMemory(SceneShaders.SpriteMaskVertex, SceneShaders.SpriteMaskFragment);
         Graphics.Backend = this;
     }
 
@@ -108,6 +112,7 @@ public sealed partial class SceneRenderer : IDisposable
         _screenEffects.Dispose();
         Raylib.UnloadShader(_sky);
         Raylib.UnloadShader(_volumeParticles);
+        Raylib.UnloadShader(_spriteMask);
     }
 
     private void DrawView(Camera camera, RenderSettings settings)
@@ -142,6 +147,8 @@ public sealed partial class SceneRenderer : IDisposable
             DrawLines(camera);
             DrawTrails(camera);
             DrawParticles(camera);
+            DrawHalos(camera, settings);
+            DrawFlares(camera, settings);
             Rlgl.DrawRenderBatchActive();
             DrawnWithView?.Invoke(camera);
         }
@@ -193,10 +200,18 @@ public sealed partial class SceneRenderer : IDisposable
         SetSky("skyTop", thermal ? new Vector3(ThermalSky) : GlFrame.ToVector3(settings.SkyTopColor));
         SetSky("skyHorizon", thermal ? new Vector3(ThermalSky * 1.6f) : GlFrame.ToVector3(settings.SkyHorizonColor));
         Raylib.SetShaderValue(_sky, Raylib.GetShaderLocation(_sky, "saturation"), settings.Saturation, ShaderUniformDataType.Float);
+        var material = thermal ? null : settings.SkyMaterial;
+        Raylib.SetShaderValue(_sky, Raylib.GetShaderLocation(_sky, "skyMaterial"), material is null ? 0 : 1, ShaderUniformDataType.Int);
+        if (material is not null)
+        {
+            var tint = material.Color;
+            Raylib.SetShaderValue(_sky, Raylib.GetShaderLocation(_sky, "skyTint"), new Vector4(tint.R, tint.G, tint.B, tint.A), ShaderUniformDataType.Vec4);
+        }
 
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(_sky);
+        Rlgl.SetTexture(material?.MainTexture is { } panorama ? _textures.Get(panorama).Id : Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawModes.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.Vertex3f(-1f, -1f, 0f);
@@ -204,6 +219,7 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.Vertex3f(1f, 1f, 0f);
         Rlgl.Vertex3f(-1f, 1f, 0f);
         Rlgl.End();
+        Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
     }
@@ -225,9 +241,11 @@ public sealed partial class SceneRenderer : IDisposable
         var view = camera.PixelRect;
         _culled.Clear();
         ViewCulling.Cull(camera, _contents.MeshRenderers, DrawnRecord.Of(_scenes), _culled);
+        var lightmaps = Lightmaps.Of(_scenes);
         foreach (var (renderer, mesh, model, bounds) in _culled)
         {
             CountBox(bounds, worldToClip, view);
+            var lightmap = lightmaps.For(renderer) is { } baked ? Uploaded(baked, renderer.LightmapScaleOffset) : (GpuLightmap?)null;
             var distance = Vector3.DistanceSquared(eye, bounds.Center);
             var parts = _meshes.Get(mesh);
             for (var subMesh = 0; subMesh < parts.Length; subMesh++)
@@ -235,7 +253,7 @@ public sealed partial class SceneRenderer : IDisposable
                 var material = renderer.MaterialFor(subMesh);
                 var list = material.IsTransparent ? _transparent : _opaque;
                 foreach (var part in parts[subMesh])
-                    list.Add(new MeshDraw(part, material, model, distance, renderer.Instances));
+                    list.Add(new MeshDraw(part, material, model, distance, renderer.Instances, lightmap));
             }
         }
 
@@ -253,17 +271,21 @@ public sealed partial class SceneRenderer : IDisposable
 
         CountDraws(draws);
         foreach (var draw in draws)
-            _surface.Draw(draw.Mesh, draw.Material, draw.Model, draw.Material.MainTexture is { } texture ? _textures.Get(texture) : null, SurfaceMap(draw.Material), draw.Instances);
+            _surface.Draw(draw.Mesh, draw.Material, draw.Model, draw.Material.MainTexture is { } texture ? _textures.Get(texture) : null, SurfaceMap(draw.Material), draw.Instances, draw.Lightmap);
 
         if (transparent)
             Rlgl.EnableDepthMask();
     }
 
+    private GpuLightmap Uploaded(LightmapData baked, Vector4 scaleOffset) => new(_textures.Get(baked.LightmapColor!),
+        baked.LightmapDir is { } way && Lightmaps.Of(_scenes).Mode == LightmapsMode.CombinedDirectional ? _textures.Get(way) : null,
+        baked.ShadowMask is { } mask ? _textures.Get(mask) : null, scaleOffset);
+
     private Raylib_cs.Texture2D? SurfaceMap(Material material) =>
         material.GetTexture(Material.SurfaceMapName) is Engine.Rendering.Texture2D map ? _textures.Get(map) : null;
 
     /// <summary>One draw of a mesh part: at its model matrix, or at each of its instances in that frame when it has any.</summary>
-    private readonly record struct MeshDraw(Raylib_cs.Mesh Mesh, Material Material, Matrix4x4 Model, float Distance, Matrix4x4[] Instances);
+    private readonly record struct MeshDraw(Raylib_cs.Mesh Mesh, Material Material, Matrix4x4 Model, float Distance, Matrix4x4[] Instances, GpuLightmap? Lightmap);
 
     /// <summary>The library's drawing modes for its immediate-mode calls.</summary>
     private static class DrawModes

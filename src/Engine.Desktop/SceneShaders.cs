@@ -68,20 +68,25 @@ internal static partial class SceneShaders
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
 
         {{Placement(instanced)}}
         uniform vec4 uvTransform;
+        // Where the second texture coordinates fall in the lightmap: scale in xy, offset in zw.
+        uniform vec4 lightmapScaleOffset;
         // height, speed, divisor, time of a sine swell along z; a height of 0 is none
         uniform vec4 swell;
 
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec2 uv;
+        out vec2 lightmapUv;
         out vec4 tint;
 
         void main()
         {
             vec3 position = vertexPosition;
+            lightmapUv = vertexTexCoord2 * lightmapScaleOffset.xy + lightmapScaleOffset.zw;
             worldPosition = (matModel * vec4(position, 1.0)).xyz;
             worldNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             if (swell.x != 0.0)
@@ -104,6 +109,7 @@ internal static partial class SceneShaders
         in vec3 worldPosition;
         in vec3 worldNormal;
         in vec2 uv;
+        in vec2 lightmapUv;
         in vec4 tint;
 
         uniform sampler2D texture0;
@@ -123,7 +129,6 @@ internal static partial class SceneShaders
 
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
-        uniform vec3 ambientColor;
         uniform vec3 pointPositions[4];
         uniform vec3 pointColors[4];
         uniform float pointRanges[4];
@@ -134,7 +139,9 @@ internal static partial class SceneShaders
         uniform vec3 fogParameters;
         uniform vec3 fogColor;
         uniform float saturation;
+        {{SphericalLight}}
         {{ProbeLight}}
+        {{LightmapLight}}
 
         out vec4 finalColor;
 
@@ -203,10 +210,9 @@ internal static partial class SceneShaders
                 vec3 n = normalize(worldNormal);
                 if (!gl_FrontFacing)
                     n = -n;
-                // Sky light from above is a little brighter than light bounced up from the ground.
-                vec3 light = probeLit == 1 ? probeLight(n) : ambientColor * mix(0.75, 1.1, n.y * 0.5 + 0.5);
+                vec3 light = lightmapped == 1 ? lightmapLight(n) : probeLit == 1 ? probeLight(n) : ambientLight(n);
                 float facing = max(dot(n, -sunDirection), 0.0);
-                float sun = facing > 0.0 ? sunlight(n) : 1.0;
+                float sun = (facing > 0.0 ? sunlight(n) : 1.0) * lightmapSun();
                 light += sunColor * facing * sun * sunDiffuse;
                 for (int i = 0; i < pointCount; i++)
                 {
@@ -229,18 +235,24 @@ internal static partial class SceneShaders
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
 
         {{Placement(instanced)}}
         uniform vec4 colDiffuse;
         uniform int lit;
+        uniform vec4 lightmapScaleOffset;
 
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
-        uniform vec3 ambientColor;
         uniform vec3 cameraPosition;
+        {{SphericalLight}}
         {{ProbeLight}}
 
         out vec4 shade;
+        // A lightmapped surface's colour and its sun, for the pixels to add the lightmap's light to.
+        out vec4 albedo;
+        out vec3 sunShade;
+        out vec2 lightmapUv;
         // The offset from the eye blends across a triangle as it should, and each pixel takes its length: blended,
         // the corners' distances would not, and a ground slab whose corners lie far off was fogged white up to the eye.
         out vec3 fromEye;
@@ -249,10 +261,11 @@ internal static partial class SceneShaders
         {
             vec3 worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            vec4 albedo = colDiffuse * vertexColor;
-            vec3 light = (probeLit == 1 ? probeLight(n) : ambientColor * mix(0.75, 1.1, n.y * 0.5 + 0.5))
-                + sunColor * max(dot(n, -sunDirection), 0.0) * sunDiffuse;
-            shade = vec4(lit == 1 ? albedo.rgb * light : albedo.rgb, albedo.a);
+            albedo = colDiffuse * vertexColor;
+            vec3 sun = sunColor * max(dot(n, -sunDirection), 0.0) * sunDiffuse;
+            shade = vec4(lit == 1 ? albedo.rgb * ((probeLit == 1 ? probeLight(n) : ambientLight(n)) + sun) : albedo.rgb, albedo.a);
+            sunShade = albedo.rgb * sun;
+            lightmapUv = vertexTexCoord2 * lightmapScaleOffset.xy + lightmapScaleOffset.zw;
             fromEye = worldPosition - cameraPosition;
             gl_Position = clipPosition(vertexPosition);
         }
@@ -261,9 +274,15 @@ internal static partial class SceneShaders
     public static readonly string SimpleFragment = $$"""
         #version 330
         in vec4 shade;
+        in vec4 albedo;
+        in vec3 sunShade;
+        in vec2 lightmapUv;
         in vec3 fromEye;
 
         uniform int lit;
+        // The colour of a baked lightmap, read while lightmapped is 1; its direction and shadow mask are the full shader's.
+        uniform int lightmapped;
+        uniform sampler2D texture3;
         uniform vec3 emission;
         uniform vec3 fogColor;
         uniform int fogMode;
@@ -289,7 +308,8 @@ internal static partial class SceneShaders
                 fog = 1.0 - exp(-fogParameters.x * d);
             else if (lit == 1 && fogMode == 3)
                 fog = 1.0 - exp(-(fogParameters.x * d) * (fogParameters.x * d));
-            finalColor = vec4(shown(mix(shade.rgb, fogColor, fog), emission), shade.a);
+            vec3 color = lit == 1 && lightmapped == 1 ? albedo.rgb * texture(texture3, lightmapUv).rgb + sunShade : shade.rgb;
+            finalColor = vec4(shown(mix(color, fogColor, fog), emission), shade.a);
         }
         """;
 
@@ -338,6 +358,10 @@ internal static partial class SceneShaders
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform float saturation;
+        // The sky material: 1 while there is one, its colour and its panorama (the library's white when it has none).
+        uniform int skyMaterial;
+        uniform vec4 skyTint;
+        uniform sampler2D texture0;
 
         out vec4 finalColor;
 
@@ -350,6 +374,14 @@ internal static partial class SceneShaders
         void main()
         {
             vec3 direction = normalize(viewForward + clipPosition.x * viewRight + clipPosition.y * viewUp);
+            if (skyMaterial == 1)
+            {
+                // Once round the horizon across the picture's width; from straight down to straight up along its height.
+                vec2 panorama = vec2(atan(direction.x, direction.z) / 6.2831853 + 0.5, asin(clamp(direction.y, -1.0, 1.0)) / 3.1415927 + 0.5);
+                // Its own level of detail: the seam where the panorama's ends meet would otherwise pick the smallest.
+                finalColor = vec4(greyed(textureLod(texture0, panorama, 0.0).rgb * skyTint.rgb), 1.0);
+                return;
+            }
             // A square root keeps the horizon's colour in a band and lets the top colour take most of the sky.
             float height = sqrt(clamp(direction.y, 0.0, 1.0));
             finalColor = vec4(greyed(mix(skyHorizon, skyTop, height)), 1.0);

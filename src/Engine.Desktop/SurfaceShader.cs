@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Rendering.LightProbes;
 using Raylib_cs;
 using EngineMaterial = Engine.Rendering.Material;
 
@@ -27,6 +28,8 @@ internal sealed partial class SurfaceShader : IDisposable
         _fullInstanced = new Program(SceneShaders.LoadInstanced(SceneShaders.SurfaceVertex(instanced: true), SceneShaders.SurfaceFragment));
         _simpleInstanced = new Program(SceneShaders.LoadInstanced(SceneShaders.SimpleVertex(instanced: true), SceneShaders.SimpleFragment));
         _programs = [_full, _simple, _fullInstanced, _simpleInstanced];
+        foreach (var program in _programs)
+            LocateLightmapUnits(program);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _full.Shader;
     }
@@ -44,11 +47,12 @@ internal sealed partial class SurfaceShader : IDisposable
             FogMode.Exponential => 2,
             _ => 3,
         };
+        var ambient = ProbeLitMaterial.Pack(settings.Ambient).Select(packed => packed.Value).ToArray();
         foreach (var program in _programs)
         {
             program.Set("sunDirection", sun?.Direction ?? -Vector3.UnitY);
             program.Set("sunColor", sun is null ? Vector3.Zero : GlFrame.ToVector3(sun.Color, sun.Intensity));
-            program.Set("ambientColor", GlFrame.ToVector3(settings.AmbientLight));
+            Raylib.SetShaderValueV(program.Shader, program.Location("ambientProbe"), ambient, ShaderUniformDataType.Vec4, ambient.Length);
             program.Set("cameraPosition", eye);
             program.Set("fogMode", fogMode);
             program.Set("fogParameters", new Vector3(settings.FogDensity, settings.FogStart, settings.FogEnd));
@@ -97,10 +101,11 @@ internal sealed partial class SurfaceShader : IDisposable
     /// <summary>
     /// Draws <paramref name="mesh"/> with the material's look placed by <paramref name="model"/>, or, when
     /// <paramref name="instances"/> are given, once at each of them in the frame <paramref name="model"/> places, in one
-    /// draw; <paramref name="surfaceMap"/> is its surface-property map's texture, when it carries one.
+    /// draw; <paramref name="surfaceMap"/> is its surface-property map's texture, when it carries one, and
+    /// <paramref name="lightmap"/> the baked light it is drawn with, when its renderer has one.
     /// </summary>
     public unsafe void Draw(Raylib_cs.Mesh mesh, EngineMaterial material, Matrix4x4 model, Raylib_cs.Texture2D? texture, Raylib_cs.Texture2D? surfaceMap = null,
-        ReadOnlySpan<Matrix4x4> instances = default)
+        ReadOnlySpan<Matrix4x4> instances = default, GpuLightmap? lightmap = null)
     {
         bool simple = material.Shader is ShaderKind.SimpleLit or ShaderKind.SimpleTransparent, instanced = !instances.IsEmpty;
         var program = (simple, instanced) switch
@@ -130,6 +135,7 @@ internal sealed partial class SurfaceShader : IDisposable
         }
 
         SetProbeLight(program, material);
+        SetLightmap(program, lightmap);
 
         if (!instanced)
         {
@@ -156,6 +162,7 @@ internal sealed partial class SurfaceShader : IDisposable
         _material.Maps[0].Texture = default;
         _material.Maps[1].Texture = default;
         _material.Maps[2].Texture = default;
+        SetLightmapsAside();
         foreach (var program in _programs)
             Raylib.UnloadShader(program.Shader);
         Raylib.MemFree(_material.Maps);

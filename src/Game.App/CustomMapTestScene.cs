@@ -42,20 +42,31 @@ internal static class CustomMapTestScene
 
     public static void Build(SceneManager scenes)
     {
-        var map = BFMap.Deserialize(Write().Serialize());
-        var scene = scenes.ActiveScene;
-        foreach (var record in map.GameObjectsOnStage!.Values)
-        {
-            record.Load(scene, map);
-            ModMapManager.AttachVisuals(record, map);
-        }
-        map.renderSettings!.ApplyRenderSettings(RenderSettings.Of(scenes), map, scene);
+        var scene = ReadBack(Write(), scenes);
         TestStage.View(scene, new Vector3(0f, 12f, -34f), new Vector3(0f, 3f, 0f), 55f);
 
         var physics = PhysicsScene.Of(scenes);
         physics.SyncTransforms();
         var landed = physics.Raycast(new Vector3(0f, 50f, 0f), -Vector3.UnitY, out var hit) ? hit.Point.Y : float.NaN;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{HillTopLinePrefix}{landed:0.00}"));
+    }
+
+    /// <summary>
+    /// <paramref name="written"/>'s file read back and its records set on the active scene, as the map loader sets
+    /// them: its objects with their meshes, materials and sprites, its lightmaps and its render settings. Gives the scene.
+    /// </summary>
+    public static Scene ReadBack(BFMap written, SceneManager scenes)
+    {
+        var map = BFMap.Deserialize(written.Serialize());
+        var scene = scenes.ActiveScene;
+        foreach (var record in map.GameObjectsOnStage!.Values)
+        {
+            record.Load(scene, map);
+            ModMapManager.AttachVisuals(record, map);
+        }
+        map.ApplyLightmaps(Lightmaps.Of(scenes));
+        map.renderSettings!.ApplyRenderSettings(RenderSettings.Of(scenes), map, scene);
+        return scene;
     }
 
     /// <summary>The map as a map tool would write it: a terrain object, the sun, a brighter blue light, and the sky.</summary>

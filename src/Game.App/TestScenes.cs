@@ -46,6 +46,7 @@ internal static class TestScenes
         [TournamentTestScene.SceneName] = loop => TournamentTestScene.Build(loop.Scenes, finished: false),
         [TournamentTestScene.ChampionSceneName] = loop => TournamentTestScene.Build(loop.Scenes, finished: true),
         [CustomMapTestScene.SceneName] = loop => CustomMapTestScene.Build(loop.Scenes),
+        [MapLightingTestScene.SceneName] = loop => MapLightingTestScene.Build(loop.Scenes),
         [CoverTestScene.SceneName] = loop => CoverTestScene.Build(loop.Scenes, Environment.GetEnvironmentVariable(CoverTestScene.MapVariable)),
         [LiftTestScene.SceneName] = loop => LiftTestScene.Build(loop.Scenes),
         [LightProbeTestScene.SceneName] = loop => LightProbeTestScene.Build(loop.Scenes, Environment.GetEnvironmentVariable(CoverTestScene.MapVariable),
@@ -55,7 +56,9 @@ internal static class TestScenes
         [KillEffectTestScene.SceneName] = loop => KillEffectTestScene.Build(loop.Scenes),
         [MapFileTestScene.BuiltInSceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: false),
         [MapFileTestScene.MapFileSceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: true),
-        [MapFileTestScene.MapFileStreetSceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: true, fromTheStreet: true),
+        [MapFileTestScene.MapFileStreetSceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: true, MapFileTestScene.Look.Street),
+        [MapFileTestScene.MapFileSkySceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: true, MapFileTestScene.Look.Sky),
+        [MapFileTestScene.BuiltInPierSceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: false, MapFileTestScene.Look.Pier),
     };
 
     /// <summary>

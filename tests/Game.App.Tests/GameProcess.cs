@@ -23,10 +23,23 @@ internal static class GameProcess
     /// A null value removes the variable from the game's environment. A run that draws a match scene on a software
     /// renderer may need more than the usual <paramref name="limit"/> (180 s).
     /// </summary>
-    public static async Task<(int ExitCode, string Output)> Run(IReadOnlyDictionary<string, string?> environment, TimeSpan? limit = null)
+    public static Task<(int ExitCode, string Output)> Run(IReadOnlyDictionary<string, string?> environment, TimeSpan? limit = null) =>
+        Run(StartInfo(environment), limit);
+
+    /// <summary>Runs another of the built programs beside the tests (a level tool), with <paramref name="arguments"/>.</summary>
+    public static Task<(int ExitCode, string Output)> RunProgram(string assembly, IReadOnlyList<string> arguments)
+    {
+        var start = StartInfo(new Dictionary<string, string?>());
+        start.ArgumentList[0] = Path.Combine(AppContext.BaseDirectory, assembly);
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
+        return Run(start, null);
+    }
+
+    private static async Task<(int ExitCode, string Output)> Run(ProcessStartInfo start, TimeSpan? limit)
     {
         var allowed = limit ?? StartAndExitLimit;
-        using var game = Process.Start(StartInfo(environment)) ?? throw new InvalidOperationException("The game process did not start.");
+        using var game = Process.Start(start) ?? throw new InvalidOperationException("The game process did not start.");
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
         using var timeout = new CancellationTokenSource(allowed);

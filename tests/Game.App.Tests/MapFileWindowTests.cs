@@ -95,12 +95,87 @@ public class MapFileWindowTests
 
     private static readonly (int Left, int Top, int Right, int Bottom) FanArea = (240, 300, 320, 400);
 
-    private static async Task<(PngImage Frame, string Ground)> Shot(string scene, string folder)
+    [Fact]
+    public async Task Frontier_Island_read_back_from_its_map_file_keeps_its_cloudy_sky_and_its_sun_s_lens_flare()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("map-file-sky-window-test-");
+        try
+        {
+            // Looking toward the sun: it stands in the upper middle, its flare strung down through the middle.
+            var (sky, _) = await Shot(MapFileTestScene.MapFileSkySceneName, folder.FullName, "FrontierIsland");
+
+            int w = sky.Width, h = sky.Height;
+            bool Blue(uint p) => PngImage.Rgb(p) is var (r, g, b) && b > r + 40 && b > 150;
+            Assert.True(sky.Count(0, 0, w, h / 2, Blue) > w * (h / 2) / 3, "The sky is not blue.");
+            // White clouds, which the gradient sky has none of so high (it is at its palest, the horizon's colour,
+            // only at the horizon), on the left, clear of the flare.
+            bool Cloud(uint p) => PngImage.Rgb(p) is var (r, g, b) && r > 185 && g > 195 && b - r < 40;
+            Assert.True(sky.Count(0, h / 4, w / 5, h / 2, Cloud) > (w / 5) * (h / 4) / 20, "The sky shows no clouds.");
+            // The flare's glow on the sun burns white, brighter than any cloud.
+            bool Burnt(uint p) => PngImage.Rgb(p) is var (r, g, b) && Math.Min(r, Math.Min(g, b)) > 248;
+            Assert.True(sky.Count(w / 4, 0, w * 3 / 4, h / 2, Burnt) > 2000, "The sun shows no lens flare.");
+            GameProcess.RemovePictures(folder);
+        }
+        catch
+        {
+            folder.Delete(recursive: true);
+            throw;
+        }
+    }
+
+    [Fact]
+    public async Task The_Harbour_s_pier_lamps_glow_with_their_halos()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("map-halo-window-test-");
+        try
+        {
+            var (pier, _) = await Shot(MapFileTestScene.BuiltInPierSceneName, folder.FullName, "Harbour");
+
+            // The two near lamps' heads, seen from the pier's foot: the sky close beside each is lit by its halo, a
+            // little farther off it is the sky's own.
+            foreach (var (x, y) in new[] { (515, 283), (765, 283) })
+            {
+                float near = Brightness(pier, x, y, 18, 30), far = Brightness(pier, x, y, 60, 72);
+                Assert.True(near > far + 15f, $"The lamp at {x}, {y} shows no halo: {near:0} beside it, {far:0} farther off.");
+            }
+            GameProcess.RemovePictures(folder);
+        }
+        catch
+        {
+            folder.Delete(recursive: true);
+            throw;
+        }
+    }
+
+    // The mean of red, green and blue over the ring of pixels between the two distances from the point.
+    private static float Brightness(PngImage frame, int x, int y, int inner, int outer)
+    {
+        var (sum, count) = (0f, 0);
+        for (int dy = -outer; dy <= outer; dy++)
+        {
+            for (int dx = -outer; dx <= outer; dx++)
+            {
+                int d2 = (dx * dx) + (dy * dy);
+                if (d2 < inner * inner || d2 > outer * outer)
+                    continue;
+                var (r, g, b) = PngImage.Rgb(frame[x + dx, y + dy]);
+                (sum, count) = (sum + ((r + g + b) / 3f), count + 1);
+            }
+        }
+        return sum / count;
+    }
+
+    private static async Task<(PngImage Frame, string Ground)> Shot(string scene, string folder, string? map = null)
     {
         var screenshot = Path.Combine(folder, scene + ".png");
         var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
         {
             [TestScenes.Variable] = scene,
+            [MapFileTestScene.MapVariable] = map,
+            // A map light's flare file is written under the data folder: the run's own, not the player's.
+            ["GAME_DATA_DIR"] = Path.Combine(folder, "data"),
             [AutomatedRun.ExitAfterFramesVariable] = FramesToDraw.ToString(CultureInfo.InvariantCulture),
             [AutomatedRun.ScreenshotVariable] = screenshot,
         });

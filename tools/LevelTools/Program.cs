@@ -13,13 +13,15 @@ if (args.Length > 0 && AuthoringCommands.Handles(args[0]))
     return AuthoringCommands.Run(args);
 if (args.Length > 0 && BundleCommands.Handles(args[0]))
     return BundleCommands.Run(args);
+if (args.Length > 0 && CaptureCommands.Handles(args[0]))
+    return CaptureCommands.Run(args);
 return args.FirstOrDefault() switch
 {
     "colliders" when args.Length >= 3 => Colliders(args),
     "bake-probes" when args.Length >= 2 => BakeProbes(args),
     "tetrahedralize" when args.Length >= 2 => Tetrahedralize(args[1]),
     "optimize-probes" when args.Length >= 2 => OptimizeProbes(args),
-    _ => Fail(Usage + "\n" + AuthoringCommands.Usage + "\n" + BundleCommands.Usage),
+    _ => Fail(Usage + "\n" + AuthoringCommands.Usage + "\n" + BundleCommands.Usage + "\n" + CaptureCommands.Usage),
 };
 
 // Writes the map's walkable surface and a square grid over it as mesh files, to build obstacle colliders from.

@@ -27,6 +27,12 @@ public sealed class Light : Component
     /// <summary>Whether this light's light is baked into the scene's light probes.</summary>
     public bool Baked { get; set; }
 
+    /// <summary>The lens flare a camera shows while it sees this light; none when null.</summary>
+    public Flare? Flare { get; set; }
+
+    /// <summary>Whether a point light glows in the air around it, as far as <see cref="RenderSettings.HaloStrength"/> of its range.</summary>
+    public bool DrawHalo { get; set; }
+
     /// <summary>The way the light travels: the object's forward axis.</summary>
     public System.Numerics.Vector3 Direction => Transform.Forward;
 }

@@ -18,6 +18,7 @@ public sealed partial class Mesh
     private Vector3[] _vertices = [];
     private Vector3[] _normals = [];
     private Vector2[] _uv = [];
+    private Vector2[] _uv2 = [];
     private Color[] _colors = [];
     private readonly List<int[]> _subMeshes = [[]];
 
@@ -43,6 +44,7 @@ public sealed partial class Mesh
                 // Per-vertex values and triangles of another vertex count would point at the wrong vertices.
                 _normals = [];
                 _uv = [];
+                _uv2 = [];
                 _colors = [];
                 _blendShapes.Clear();
                 for (var i = 0; i < _subMeshes.Count; i++)
@@ -66,6 +68,13 @@ public sealed partial class Mesh
     {
         get => _uv;
         set => _uv = SetPerVertex(value);
+    }
+
+    /// <summary>The second texture coordinates, where a baked lightmap is read (placed by its renderer's scale and offset); one per vertex, or empty for none.</summary>
+    public Vector2[] Uv2
+    {
+        get => _uv2;
+        set => _uv2 = SetPerVertex(value);
     }
 
     /// <summary>Vertex colours multiplied into the material's colour; one per vertex, or empty for white.</summary>
@@ -120,6 +129,7 @@ public sealed partial class Mesh
         _vertices = [];
         _normals = [];
         _uv = [];
+        _uv2 = [];
         _colors = [];
         _blendShapes.Clear();
         _subMeshes.Clear();

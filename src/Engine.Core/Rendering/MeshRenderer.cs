@@ -29,6 +29,12 @@ public sealed partial class MeshRenderer : Component
     /// </summary>
     public bool IsDetail { get; set; }
 
+    /// <summary>Which of the scene's lightmaps (<see cref="Lightmaps.Maps"/>) holds this renderer's baked light; −1 for none.</summary>
+    public int LightmapIndex { get; set; } = -1;
+
+    /// <summary>Where the mesh's second texture coordinates fall in its lightmap: scale in x and y, offset in z and w.</summary>
+    public Vector4 LightmapScaleOffset { get; set; } = new(1f, 1f, 0f, 0f);
+
     private uint _lodLevels;
 
     /// <summary>The cull pass this renderer was last drawn in (<see cref="DrawnRecord"/>); 0 for never.</summary>

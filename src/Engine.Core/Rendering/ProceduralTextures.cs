@@ -201,6 +201,48 @@ public static class ProceduralTextures
         return texture;
     }
 
+    /// <summary>A thin bright ring fading softly to either side, clear inside and out: a lens flare's ring.</summary>
+    public static Texture2D SoftRing(int size = 64)
+    {
+        var texture = new Texture2D(size, size, "Soft Ring");
+        float middle = (size - 1) / 2f;
+        texture.Fill((x, y) =>
+        {
+            float distance = MathF.Sqrt(((x - middle) * (x - middle)) + ((y - middle) * (y - middle))) / middle;
+            float glow = MathF.Max(0f, 1f - (MathF.Abs(distance - 0.8f) / 0.15f));
+            return new Color(1f, 1f, 1f, glow * glow);
+        });
+        texture.Apply();
+        return texture;
+    }
+
+    /// <summary>
+    /// A sky all round, to wrap around the view as a panorama (twice as wide as high, straight down at its foot):
+    /// <paramref name="top"/> overhead fading to <paramref name="horizon"/> as the gradient sky does, with white clouds
+    /// over about <paramref name="cover"/> of it (0 to 1) that thin out toward the horizon; below it, the horizon's
+    /// colour. It repeats seamlessly round the horizon.
+    /// </summary>
+    public static Texture2D CloudySky(int seed, Color top, Color horizon, float cover, int height = DefaultSize)
+    {
+        var noise = new TileableNoise(seed);
+        var texture = new Texture2D(2 * height, height, "Cloudy Sky");
+        texture.Fill((x, y) =>
+        {
+            var (u, v) = ((float)x / (2 * height), (float)y / height);
+            // The height of the direction above the horizon, 0 at it and 1 straight up.
+            var up = MathF.Sin(Math.Clamp((v - 0.5f) * 2f, 0f, 1f) * MathF.PI / 2f);
+            var sky = Color.Lerp(horizon, top, MathF.Sqrt(up));
+            // Clouds flattened toward the horizon, where they are seen edge on.
+            // The noise lies mostly between 0.3 and 0.7: the cover moves where, in that span, cloud begins.
+            var from = 0.7f - (0.4f * cover);
+            var cloud = Smoothstep(from, from + 0.12f, noise.Fractal(u, v * 0.5f, 8, 5)) * Smoothstep(0.02f, 0.25f, up);
+            return Color.Lerp(sky, new Color(0.96f, 0.96f, 0.97f), cloud * 0.9f);
+        });
+        texture.WrapMode = TextureWrapMode.Repeat;
+        texture.Apply();
+        return texture;
+    }
+
     private static Texture2D Generate(string name, int size, Func<float, float, Color> colorAt)
     {
         var texture = new Texture2D(size, size, name);

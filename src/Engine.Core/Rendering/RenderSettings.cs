@@ -56,6 +56,31 @@ public sealed class RenderSettings
     /// <summary>Light that reaches every surface from all around, whatever faces the sun.</summary>
     public Color AmbientLight { get; set; } = new(0.36f, 0.38f, 0.42f);
 
+    /// <summary>The light from all around as a probe, when the scene has one: it then stands in for <see cref="AmbientLight"/>.</summary>
+    public SphericalHarmonicsL2? AmbientProbe { get; set; }
+
+    /// <summary>
+    /// The probe surfaces take their ambient light from: <see cref="AmbientProbe"/>, else <see cref="AmbientLight"/>
+    /// a little brighter on faces turned up to the sky than on those turned down to the ground.
+    /// </summary>
+    public SphericalHarmonicsL2 Ambient
+    {
+        get
+        {
+            if (AmbientProbe is { } probe)
+                return probe;
+            var flat = new SphericalHarmonicsL2();
+            var color = new System.Numerics.Vector3(AmbientLight.R, AmbientLight.G, AmbientLight.B);
+            flat.AddAmbient(color * FlatAmbientMiddle);
+            for (var c = 0; c < SphericalHarmonicsL2.Channels; c++)
+                flat[c, 1] = FlatAmbientRise * (c == 0 ? color.X : c == 1 ? color.Y : color.Z);
+            return flat;
+        }
+    }
+
+    // The flat ambient light runs from 0.75 of itself on a face turned down to 1.1 on one turned up.
+    private const float FlatAmbientMiddle = 0.925f, FlatAmbientRise = 0.175f;
+
     public bool Fog { get; set; } = true;
 
     public FogMode FogMode { get; set; } = FogMode.ExponentialSquared;
@@ -74,6 +99,13 @@ public sealed class RenderSettings
     /// <summary>The sky at the horizon; below it the sky keeps this colour.</summary>
     public Color SkyHorizonColor { get; set; } = new(0.70f, 0.76f, 0.82f);
 
+    /// <summary>
+    /// The sky's look, when the scene has one: its main texture wrapped around the view as a panorama (across its
+    /// width once round the horizon, from straight down at its foot to straight up at its top) and tinted with its
+    /// colour; without a texture, its colour fills the sky. Without it the sky is the gradient.
+    /// </summary>
+    public Material? SkyMaterial { get; set; }
+
     /// <summary>The sky's colour seen along <paramref name="direction"/>, as the sky is drawn: the horizon's colour below it.</summary>
     public Color SkyColor(System.Numerics.Vector3 direction)
     {
@@ -81,6 +113,15 @@ public sealed class RenderSettings
         float height = MathF.Sqrt(Math.Clamp(System.Numerics.Vector3.Normalize(direction).Y, 0f, 1f));
         return Color.Lerp(SkyHorizonColor, SkyTopColor, height);
     }
+
+    /// <summary>How brightly lens flares show, 1 as their colours are.</summary>
+    public float FlareStrength { get; set; } = 1f;
+
+    /// <summary>How long a flare takes to fade in or out as its light comes into sight or goes behind something, in seconds.</summary>
+    public float FlareFadeSpeed { get; set; } = 3f;
+
+    /// <summary>How far a light's halo reaches, as a share of its range.</summary>
+    public float HaloStrength { get; set; } = 0.5f;
 
     public DefaultReflectionMode DefaultReflectionMode { get; set; } = DefaultReflectionMode.Skybox;
 

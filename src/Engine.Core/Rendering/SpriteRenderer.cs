@@ -38,6 +38,9 @@ public sealed class SpriteRenderer : Component
     /// <summary>How far past its own size an adaptive tile stretches (0.5: to one and a half) before one more is laid.</summary>
     public float AdaptiveModeThreshold { get; set; } = 0.5f;
 
+    /// <summary>Whether the scene's sprite masks cut this sprite, and to their inside or outside.</summary>
+    public SpriteMaskInteraction MaskInteraction { get; set; }
+
     /// <summary>The drawn area's size: the sprite's own when simple, else <see cref="Size"/>.</summary>
     public Vector2 DrawnSize => DrawMode == SpriteDrawMode.Simple || Sprite is null ? Sprite?.Size ?? Vector2.Zero : Size;
 

@@ -54,7 +54,7 @@ public sealed class BFTransform
 }
 
 /// <summary>The settings both renderer records share.</summary>
-public class BFRenderer
+public partial class BFRenderer
 {
     /// <summary>The stored <see cref="lightProbeUsage"/> of a renderer lit by the scene's blended light probes.</summary>
     public const int BlendProbes = 1;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering.LightProbes;
 using Engine.UI;
 
 namespace BFTools;
@@ -63,6 +64,22 @@ public sealed partial class BFLightProbes
 public sealed class BFSphericalHarmonicsL2
 {
     public float[]? coefficients = new float[27];
+
+    /// <summary>The record of <paramref name="probe"/>'s coefficients, channel by channel.</summary>
+    public static BFSphericalHarmonicsL2 Capture(SphericalHarmonicsL2 probe)
+    {
+        ArgumentNullException.ThrowIfNull(probe);
+        return new() { coefficients = probe.ToArray() };
+    }
+
+    /// <summary>
+    /// The probe these coefficients make. A map file is outside input: a record without its 27 coefficients, or
+    /// with one that is no number, gives the probe of no light, as a new record does.
+    /// </summary>
+    public SphericalHarmonicsL2 ToProbe() =>
+        coefficients is { Length: SphericalHarmonicsL2.Channels * SphericalHarmonicsL2.CoefficientCount } all && all.All(float.IsFinite)
+            ? SphericalHarmonicsL2.FromArray(all)
+            : new SphericalHarmonicsL2();
 }
 
 /// <summary>The map-wide ambient, fog, sky, sun, reflection and flare settings.</summary>

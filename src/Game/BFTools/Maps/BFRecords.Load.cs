@@ -36,7 +36,7 @@ public sealed partial class BFGameObject
         }
         if (meshRenderer is not null)
         {
-            placed.AddComponent<MeshRenderer>();
+            meshRenderer.Deserialize(placed.AddComponent<MeshRenderer>());
             placed.AddComponent<MeshFilter>();
         }
         foreach (var box in boxColliders ?? [])
@@ -67,7 +67,7 @@ public sealed partial class BFGameObject
         }
         if (lodGroup is not null)
             placed.AddComponent<LodGroup>();
-        light?.Load(placed.AddComponent<Light>());
+        light?.Load(placed.AddComponent<Light>(), map);
         reflectionProbe?.Load(placed.AddComponent<ReflectionProbe>());
         terrain?.Load(placed.AddComponent<Terrain>(), map);
         terrainCollider?.Load(placed.AddComponent<TerrainCollider>(), map);
@@ -133,11 +133,26 @@ public sealed partial class BFNavMeshLink
         float.IsFinite(point.X) && float.IsFinite(point.Y) && float.IsFinite(point.Z) ? point : System.Numerics.Vector3.Zero;
 }
 
+public partial class BFRenderer
+{
+    /// <summary>
+    /// Sets what our renderer holds of the record: the lightmap it is drawn with and where its mesh falls in it. Our
+    /// renderer has no shadow, motion, sorting or priority settings; those stay in the record, and the probe use is
+    /// read when the map is lit.
+    /// </summary>
+    public void Deserialize(MeshRenderer renderer)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        (renderer.LightmapIndex, renderer.LightmapScaleOffset) = (lightmapIndex, lightmapScaleOffset);
+    }
+}
+
 public sealed partial class BFSpriteRenderer
 {
     /// <summary>
-    /// Sets the renderer's tint, mirroring, draw mode, drawn size and tiling. A mode the engine does not know draws
-    /// simply and a tile mode it does not know tiles continuously, as the map file is outside input.
+    /// Sets the renderer's tint, mirroring, draw mode, drawn size, tiling and how masks cut it. A mode the engine does
+    /// not know draws simply, a tile mode it does not know tiles continuously and a mask interaction it does not know
+    /// is none, as the map file is outside input.
     /// </summary>
     public void Load(SpriteRenderer sprite)
     {
@@ -147,6 +162,7 @@ public sealed partial class BFSpriteRenderer
         sprite.Size = size;
         sprite.TileMode = Enum.IsDefined((SpriteTileMode)tileMode) ? (SpriteTileMode)tileMode : SpriteTileMode.Continuous;
         sprite.AdaptiveModeThreshold = adaptiveModeThreshold;
+        sprite.MaskInteraction = Enum.IsDefined((SpriteMaskInteraction)maskInteraction) ? (SpriteMaskInteraction)maskInteraction : SpriteMaskInteraction.None;
     }
 }
 
@@ -154,15 +170,38 @@ public sealed partial class BFLight
 {
     private const int DirectionalType = 1;
 
-    public void Load(Light light)
+    /// <summary>The one flare file of a map, in its folder "Flares/" under the map's folder.</summary>
+    public const string FlareFileName = "MainFlare.bundle";
+
+    /// <summary>
+    /// Sets the light's kind, reach, colour, strength and whether it is baked, and gives it the map's flare when the
+    /// record carries one.
+    /// All lights of a map share one flare file: the first light that writes it decides the flare of all, and a
+    /// later load of the map keeps using it. A map whose name is no single folder name, or a flare file that does
+    /// not open as a flare, leaves the light without flare, silently.
+    /// </summary>
+    public void Load(Light light, BFMap map)
     {
         ArgumentNullException.ThrowIfNull(light);
+        ArgumentNullException.ThrowIfNull(map);
         light.Type = type == DirectionalType ? LightType.Directional : LightType.Point;
         light.Range = range;
         light.Color = color;
         light.Intensity = intensity;
         // A baked light's light is in the map's probes already: what the probes light takes only its hue from it.
         light.Baked = bakingOutput?.isBaked ?? false;
+        if (FlareData is not null && SharedClasses.InstalledMaps.IsKey(map.name ?? ""))
+            light.Flare = SharedFlare(map.name!, FlareData);
+    }
+
+    private static Flare? SharedFlare(string mapName, byte[] flareData)
+    {
+        var folder = SharedClasses.InstalledMaps.Folder(mapName) + "Flares/";
+        Directory.CreateDirectory(folder);
+        var path = folder + FlareFileName;
+        if (!File.Exists(path))
+            File.WriteAllBytes(path, flareData);
+        return FlareFile.FromBundle(File.ReadAllBytes(path));
     }
 }
 
@@ -173,9 +212,9 @@ public sealed partial class BFRenderSettings
     private const int ReflectionFromSky = 0;
 
     /// <summary>
-    /// Sets the scene's reflection, sun, ambient light, fog and sky from the record; our sky's gradient runs from the
-    /// ambient sky colour down to the equator's. A map whose reflection comes from the sky has it rendered once
-    /// by the probe "TempReflectionProbe" in <paramref name="scene"/> and kept as the custom reflection. The sun is
+    /// Sets the scene's reflection, ambient probe, sun, sky material, ambient light, fog, halo and flare strengths and
+    /// the flares' fade from the record; our sky's gradient, seen where no sky material is, runs from the ambient sky
+    /// colour down to the equator's. A map whose reflection comes from the sky has it rendered once by the probe "TempReflectionProbe" in <paramref name="scene"/> and kept as the custom reflection. The sun is
     /// the light of the object <see cref="sunGOChecksum"/> names, once the map's objects are built: a named object
     /// without a light names no sun (the brightest directional light stands in), and a name no object has leaves
     /// the sun as it was.
@@ -190,9 +229,13 @@ public sealed partial class BFRenderSettings
             settings.CustomReflection = map.GetTexture(customReflectionChecksum);
         else
             RenderSkyReflection(settings, scene);
+        // A record without an ambient probe lights its map with its flat ambient light.
+        settings.AmbientProbe = ambientProbe?.ToProbe();
         if (!string.IsNullOrEmpty(sunGOChecksum)
             && map.GameObjectsOnStage?.Values.FirstOrDefault(o => o.ID == sunGOChecksum) is { } sun)
             settings.Sun = sun.gameobject?.GetComponent<Light>();
+        if (!string.IsNullOrEmpty(skyboxMatChecksum))
+            settings.SkyMaterial = map.GetMaterial(skyboxMatChecksum);
         settings.SkyTopColor = ambientSkyColor;
         settings.SkyHorizonColor = ambientEquatorColor;
         settings.AmbientLight = ambientLight;
@@ -207,6 +250,7 @@ public sealed partial class BFRenderSettings
         settings.FogStart = fogStartDistance;
         settings.FogDensity = fogDensity;
         settings.Fog = fog;
+        (settings.HaloStrength, settings.FlareStrength, settings.FlareFadeSpeed) = (haloStrength, flareStrength, flareFadeSpeed);
     }
 
     // A probe that renders the sky alone, its render made the scene's reflection by a routine on the probe's object.

@@ -21,7 +21,9 @@ public sealed class MapExporter
     // Stored engine values (see the stored enumerations of the map format).
     private const int DirectionalLight = 1, PointLight = 2;
     private const int FogLinear = 1, FogExponential = 2, FogExponentialSquared = 3;
-    private const int AmbientFlat = 3, ReflectionFromSky = 0, ReflectionCustom = 1, ShadowsOn = 1;
+    private const int LightmapsNonDirectional = 0, LightmapsCombinedDirectional = 1;
+
+    private const int AmbientFromSky = 0, AmbientFlat = 3, ReflectionFromSky = 0, ReflectionCustom = 1, ShadowsOn = 1;
     private const int LightProbesOff = 0, BlendProbes = BFRenderer.BlendProbes;
 
     private readonly BFMap _map;
@@ -57,6 +59,7 @@ public sealed class MapExporter
         exporter.CullGroups(manager);
         exporter.Pictures(info);
         exporter.Settings(settings);
+        exporter.Lightmaps(Engine.Rendering.Lightmaps.Of(scene));
         exporter._map.SurfaceManager = new BFSurfaceManager { surfaceInfos = [.. SurfaceManager.Surfaces.Select(exporter.Surface)] };
         return exporter._map;
     }
@@ -175,6 +178,7 @@ public sealed class MapExporter
                 size = sprite.DrawnSize,
                 adaptiveModeThreshold = sprite.AdaptiveModeThreshold,
                 tileMode = (int)sprite.TileMode,
+                maskInteraction = (int)sprite.MaskInteraction,
                 color = sprite.Color,
                 flipX = sprite.FlipX,
                 flipY = sprite.FlipY,
@@ -196,7 +200,25 @@ public sealed class MapExporter
             CastShadow = ShadowsOn,
             ReceiveShadows = true,
             renderingLayerMask = 1,
+            lightmapIndex = renderer.LightmapIndex,
+            lightmapScaleOffset = renderer.LightmapScaleOffset,
         };
+    }
+
+    // A scene's baked lightmaps travel as textures of the map; a map without any carries none.
+    private void Lightmaps(Lightmaps lightmaps)
+    {
+        if (lightmaps.Maps.Count == 0)
+            return;
+        _map.lightmapsModes = lightmaps.Mode == LightmapsMode.CombinedDirectional ? LightmapsCombinedDirectional : LightmapsNonDirectional;
+        _map.lightmapDatas = [.. lightmaps.Maps.Select(baked => new BFLightmapData
+        {
+            lightmapColorChecksum = Key(baked.LightmapColor),
+            lightmapDirChecksum = Key(baked.LightmapDir),
+            shadowMaskChecksum = Key(baked.ShadowMask),
+        })];
+
+        string? Key(Texture2D? picture) => picture is null ? null : TextureKey(picture);
     }
 
     private void Colliders(SceneObject placed, BFGameObject record)
@@ -338,9 +360,10 @@ public sealed class MapExporter
         shadowStrength = 1f,
         spotAngle = 30f,
         bounceIntensity = 1f,
-        bakingOutput = new BFLight.BFLightBakingOutput { isBaked = light.Baked },
         cullingMask = -1,
         renderingLayerMask = 1,
+        FlareData = light.Flare is { } flare ? FlareFile.ToBundle(flare) : null,
+        bakingOutput = new BFLight.BFLightBakingOutput { isBaked = light.Baked },
     };
 
     // The map's pictures travel as textures of the map, named in its descriptive record.
@@ -364,9 +387,11 @@ public sealed class MapExporter
             defaultReflectionMode = reflection is null ? ReflectionFromSky : ReflectionCustom,
             customReflectionChecksum = reflection is null ? null : TextureKey(reflection),
             reflectionIntensity = 1f,
-            ambientProbe = new BFSphericalHarmonicsL2(),
+            ambientProbe = BFSphericalHarmonicsL2.Capture(settings.Ambient),
             sunGOChecksum = sun is null ? null : _ids[sun],
-            ambientMode = AmbientFlat,
+            // A sky material travels with the map only when the ambient light comes from the sky.
+            skyboxMatChecksum = settings.SkyMaterial is { } sky ? MaterialKey(sky) : null,
+            ambientMode = settings.SkyMaterial is null ? AmbientFlat : AmbientFromSky,
             ambientLight = settings.AmbientLight,
             // Our sky is a gradient: its top and horizon colours stand as the ambient sky and equator colours.
             ambientSkyColor = settings.SkyTopColor,
@@ -384,6 +409,9 @@ public sealed class MapExporter
             },
             fogStartDistance = settings.FogStart,
             fogEndDistance = settings.FogEnd,
+            haloStrength = settings.HaloStrength,
+            flareStrength = settings.FlareStrength,
+            flareFadeSpeed = settings.FlareFadeSpeed,
         };
     }
 

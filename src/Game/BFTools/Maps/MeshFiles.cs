@@ -19,6 +19,7 @@ public static class MeshFiles
             Colours = [.. mesh.Colors.Select(c => new MeshFileColour(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A)))],
         };
         file.Uvs[0] = [.. mesh.Uv];
+        file.Uvs[1] = [.. mesh.Uv2];
         file.SubMeshes = new MeshFileSubMesh[mesh.SubMeshCount];
         int start = 0;
         for (int s = 0; s < mesh.SubMeshCount; s++)
@@ -48,7 +49,7 @@ public static class MeshFiles
         ArgumentNullException.ThrowIfNull(file);
         try
         {
-            var mesh = new Mesh(file.Name) { Vertices = file.Positions, Normals = file.Normals, Uv = file.Uvs[0] };
+            var mesh = new Mesh(file.Name) { Vertices = file.Positions, Normals = file.Normals, Uv = file.Uvs[0], Uv2 = file.Uvs[1] };
             if (file.Colours is { } colours)
                 mesh.Colors = [.. colours.Select(c => new Color(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f))];
             if (file.SubMeshes.Length > 0)

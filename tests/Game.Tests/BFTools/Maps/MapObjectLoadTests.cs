@@ -18,6 +18,8 @@ public class MapObjectLoadTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
     [MemberData(nameof(ExportedMapTests.Scenes), MemberType = typeof(ExportedMapTests))]
     public void Read_back_objects_are_built_where_the_map_s_own_stand_with_their_colliders_lights_and_placeholders(string scene)
     {
+        // A light's flare is kept in the map's folder under the data folder.
+        using var data = new DataFolderScope();
         var built = maps[scene];
         var back = BFMap.Deserialize(MapExporter.Export(built.Scene, RenderSettings.Of(built.Loop.Scenes), maps.Info(scene)).Serialize());
         var target = new EngineLoop(new ManualClock()).Scenes.ActiveScene;

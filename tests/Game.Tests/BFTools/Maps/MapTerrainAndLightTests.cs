@@ -161,6 +161,7 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
     [MemberData(nameof(ExportedMapTests.Scenes), MemberType = typeof(ExportedMapTests))]
     public void Read_back_light_and_settings_light_a_scene_as_the_map_lights_its_own(string scene)
     {
+        using var data = new DataFolderScope();
         var built = maps[scene];
         var back = BFMap.Deserialize(MapExporter.Export(built.Scene, RenderSettings.Of(built.Loop.Scenes), maps.Info(scene)).Serialize());
         var original = RenderSettings.Of(built.Loop.Scenes);
@@ -176,9 +177,17 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
 
         Assert.Equal((original.SkyTopColor, original.SkyHorizonColor, original.AmbientLight, original.Fog, original.FogMode, original.FogColor, original.FogDensity),
             (settings.SkyTopColor, settings.SkyHorizonColor, settings.AmbientLight, settings.Fog, settings.FogMode, settings.FogColor, settings.FogDensity));
+        // The flat ambient light comes back as the probe that lights as it does, face by face.
+        foreach (var facing in new[] { Vector3.UnitY, -Vector3.UnitY, Vector3.UnitX, Vector3.Normalize(new Vector3(1f, 1f, -1f)) })
+            Assert.True(Vector3.Distance(original.Ambient.Evaluate(facing), settings.AmbientProbe!.Evaluate(facing)) < 1e-5f, $"ambient light facing {facing}");
+        // A map with clouds keeps its sky's panorama; one without keeps the gradient.
+        Assert.Equal(original.SkyMaterial?.MainTexture is Texture2D sky ? sky.Pixels : null, (settings.SkyMaterial?.MainTexture as Texture2D)?.Pixels);
         var builtSun = built.Root(MapBuilder.RootName).Transform.Children.Single(c => c.SceneObject.Name == "Sun").SceneObject.GetComponent<Light>()!;
         var sun = settings.Sun!;
-        Assert.Equal(("Sun", builtSun.Type, builtSun.Color, builtSun.Intensity), (sun.SceneObject.Name, sun.Type, sun.Color, sun.Intensity));
+        Assert.Equal(("Sun", builtSun.Type, builtSun.Color, builtSun.Intensity, builtSun.Baked), (sun.SceneObject.Name, sun.Type, sun.Color, sun.Intensity, sun.Baked));
+        // A sun with a lens flare keeps it; the halo and flare settings come back as the scene's.
+        Assert.Equal(builtSun.Flare?.Elements, sun.Flare?.Elements);
+        Assert.Equal((original.HaloStrength, original.FlareStrength, original.FlareFadeSpeed), (settings.HaloStrength, settings.FlareStrength, settings.FlareFadeSpeed));
         // Our maps take their reflection from the sky: the probe rendered it once, and a copy of it is the scene's.
         Assert.Contains("Light Has Been Setup", log.Entries.Select(e => e.Message));
         var probe = loop.Scenes.ActiveScene.RootObjects.Single(o => o.Name == "TempReflectionProbe");

@@ -58,6 +58,7 @@ internal sealed partial class MapBuilder
             case ObjectKind.Ladder: LadderUp(objects, item, rotation); break;
             case ObjectKind.Sign: Sign(objects, item, centre, rotation); break;
             case ObjectKind.Fan: Fan(objects, item, centre, rotation); break;
+            case ObjectKind.Lamp: Lamp(objects, item, rotation); break;
             // A lift moves: it is built apart from the world, which is merged for drawing.
             case ObjectKind.Lift: break;
             default: Block(objects, item, centre, rotation); break;
@@ -240,6 +241,22 @@ internal sealed partial class MapBuilder
                 new Engine.Animation.Keyframe(period, 360f, speed, speed)));
         LoopingClip.PlayOn(rotor, turn);
     }
+
+    /// <summary>A steel pole with a lamp on its top: a warm point light reaching the size's width, with its halo.</summary>
+    private void Lamp(SceneObject parent, MapObject item, Quaternion rotation)
+    {
+        var lamp = Anchor(parent, "Lamp", item.Position, rotation);
+        var height = item.Size.Y;
+        var pole = Round(lamp, "Pole", MeshShapes.Cylinder(LampPoleRadius, height, 8), _materials.Get(item.Surface ?? SurfaceKind.Metal, item.Tint),
+            new Vector3(0f, height / 2f, 0f));
+        pole.Layer = MapLayers.Cover;
+        pole.AddComponent<BoxCollider>().Size = new Vector3(LampPoleRadius * 2f, height, LampPoleRadius * 2f);
+        var glass = Part(lamp, "Lamp Glass", new Vector3(0.4f, 0.3f, 0.4f), _materials.LampGlass, new Vector3(0f, height + 0.15f, 0f));
+        var light = glass.AddComponent<Light>();
+        (light.Type, light.Color, light.Intensity, light.Range, light.DrawHalo) = (LightType.Point, new Engine.UI.Color(1f, 0.82f, 0.55f), 1f, item.Size.X, true);
+    }
+
+    private const float LampPoleRadius = 0.08f;
 
     // The rim's pixels and how many make a metre: a 5 cm rim.
     private const int SignRim = 2;

@@ -80,11 +80,31 @@ internal sealed partial class MapBuilder
         camera.FarClipPlane = 1000f;
     }
 
+    /// <summary>The sun's lens flare: a warm glow on the sun, then glows and rings of fading colours across the view.</summary>
+    public static readonly Flare SunFlare = new("Sun Flare",
+    [
+        new FlareElement(0f, 0.5f, new Color(1f, 0.9f, 0.7f, 0.8f)),
+        new FlareElement(0f, 1.2f, new Color(1f, 0.8f, 0.6f, 0.2f), Ring: true),
+        new FlareElement(0.5f, 0.08f, new Color(0.6f, 0.8f, 1f, 0.35f)),
+        new FlareElement(1.2f, 0.14f, new Color(0.5f, 1f, 0.6f, 0.25f)),
+        new FlareElement(1.5f, 0.3f, new Color(0.7f, 0.6f, 1f, 0.3f), Ring: true),
+        new FlareElement(1.9f, 0.2f, new Color(1f, 0.6f, 0.4f, 0.3f)),
+    ]);
+
+    /// <summary>Every map's clouds lie alike: the same seed gives the same sky on every device.</summary>
+    private const int CloudSeed = 11;
+
     private void ApplyEnvironment(RenderSettings settings)
     {
         var environment = _map.Environment;
         settings.SkyTopColor = ToColor(environment.SkyTop);
         settings.SkyHorizonColor = ToColor(environment.SkyHorizon);
+        settings.SkyMaterial = environment.Clouds > 0f
+            ? new Material("Sky", ShaderKind.Unlit)
+            {
+                MainTexture = ProceduralTextures.CloudySky(CloudSeed, settings.SkyTopColor, settings.SkyHorizonColor, environment.Clouds),
+            }
+            : null;
         settings.Fog = true;
         settings.FogMode = FogMode.ExponentialSquared;
         settings.FogColor = ToColor(environment.Fog);
@@ -96,6 +116,8 @@ internal sealed partial class MapBuilder
         var light = sun.AddComponent<Light>();
         light.Color = ToColor(environment.SunColor);
         light.Intensity = environment.SunIntensity;
+        if (environment.SunFlare)
+            light.Flare = SunFlare;
         if (_map.LightProbes is { } probes)
         {
             // Made before the objects, so that a probe-lit object samples them as it is made.

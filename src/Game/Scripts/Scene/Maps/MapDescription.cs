@@ -54,6 +54,9 @@ public sealed class MapEnvironment
 {
     public Vector3 SkyTop = new(0.22f, 0.40f, 0.66f);
     public Vector3 SkyHorizon = new(0.70f, 0.76f, 0.82f);
+
+    /// <summary>How much of the sky clouds cover, 0 to 1; with none the sky is the plain gradient.</summary>
+    public float Clouds;
     public Vector3 Fog = new(0.66f, 0.70f, 0.74f);
     public float FogDensity = 0.006f;
     public Vector3 Ambient = new(0.36f, 0.38f, 0.42f);
@@ -62,6 +65,9 @@ public sealed class MapEnvironment
     public Vector2 SunAngles = new(40f, -30f);
     public Vector3 SunColor = new(1f, 0.95f, 0.85f);
     public float SunIntensity = 1f;
+
+    /// <summary>Whether a camera looking toward the sun sees a lens flare.</summary>
+    public bool SunFlare;
 }
 
 /// <summary>The walkable land: slabs whose tops are the ground, each a box reaching <see cref="Depth"/> below its top.</summary>
@@ -192,6 +198,9 @@ public enum ObjectKind
 
     /// <summary>A fan on a wall, its blades turning all the time; its size is the blades' span and the hub's depth.</summary>
     Fan,
+
+    /// <summary>A lamp post as high as the size's height, its lamp lighting as far as its size's width with a halo round it.</summary>
+    Lamp,
 }
 
 /// <summary>

@@ -31,6 +31,9 @@ internal sealed class MapMaterials(int seed)
         return material;
     }
 
+    /// <summary>A lamp's glass, glowing warm whatever lights it.</summary>
+    public Material LampGlass { get; } = new("Lamp Glass") { Color = new Color(1f, 0.9f, 0.7f), EmissionColor = new Color(1f, 0.85f, 0.55f) };
+
     /// <summary>Window panes: dark glass that catches a little of the sky.</summary>
     public Material Glass { get; } = new("Glass") { Color = new Color(0.16f, 0.19f, 0.23f), EmissionColor = new Color(0.03f, 0.04f, 0.06f) };
 

@@ -78,6 +78,7 @@ public sealed partial class ModMapManager
         }
         foreach (var record in Records(map))
             AttachLevels(record, map);
+        map.ApplyLightmaps(Lightmaps.Of(Scenes));
         Finish(map);
     }
 
@@ -142,6 +143,7 @@ public sealed partial class ModMapManager
         }
         if (!LoadedObjects.Contains(FinishingPhase))
         {
+            map.ApplyLightmaps(Lightmaps.Of(Scenes));
             foreach (var record in Records(map))
                 AttachLevels(record, map);
             LoadedObjects.Add(FinishingPhase);
