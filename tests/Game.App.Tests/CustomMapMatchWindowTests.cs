@@ -72,7 +72,7 @@ public class CustomMapMatchWindowTests
             Assert.True(pictures.Any(BotMatchWindowTests.HasFeedRow), "No kill shows in the feed; the pictures are in " + folder.FullName);
             // The match ends: the board's rim and its "Continue" button show.
             var end = PngImage.Decode(await File.ReadAllBytesAsync(board));
-            Assert.True(StartupWindowTests.IsAccent(end[640, 267]) && StartupWindowTests.IsAccent(end[960, 681]),
+            Assert.True(StartupWindowTests.IsAccent(end[640, 267]) && StartupWindowTests.IsAccent(end[1016, 681]),
                 "The end board does not show; the pictures are in " + folder.FullName);
             seen = true;
         }

@@ -56,7 +56,7 @@ public class ModMatchWindowTests
                 "The mod was not installed; the pictures are in " + folder.FullName);
             Assert.Contains(Program.SceneLinePrefix + "OldTown", output, StringComparison.Ordinal);
             var end = PngImage.Decode(await File.ReadAllBytesAsync(board));
-            Assert.True(StartupWindowTests.IsAccent(end[640, 267]) && StartupWindowTests.IsAccent(end[960, 681]),
+            Assert.True(StartupWindowTests.IsAccent(end[640, 267]) && StartupWindowTests.IsAccent(end[1016, 681]),
                 "The end board does not show; the pictures are in " + folder.FullName);
             // The commander's line at the end sounded in the mod's recording, never in the game's own.
             Assert.Contains(EndLines, l => output.Contains(SoundedClips.LinePrefix + l.Recording + "\n", StringComparison.Ordinal));
