@@ -6,6 +6,7 @@ using SharedClasses;
 using Utilities;
 using Funcs = Functions.Funcs;
 using Soldier;
+using SceneSetup.Templates;
 using Weapons.Projectiles;
 
 namespace MatchFlow;
@@ -25,6 +26,9 @@ public partial class GameManager
         {
             case Tags.SpawnProjectile:
                 TMPNetOBJ = reader.ReadNetObject();
+                return true;
+            case Tags.SpawnGrenadesToClient:
+                GrenadeReceived(reader);
                 return true;
             case Tags.cmdSpawnGadget:
                 GadgetSpawned(reader);
@@ -70,6 +74,38 @@ public partial class GameManager
             default:
                 return false;
         }
+    }
+
+    /// <summary>
+    /// A bomb the server throws, named by its kind: made from that kind's template where the server says, flying at
+    /// its speed with its fuse burning, registered under its id, and its thrower's bombs updated. An id already on
+    /// the stage drops the message before anything is made.
+    /// </summary>
+    private void GrenadeReceived(MessageReader reader)
+    {
+        uint ownerUID = reader.ReadUInt32();
+        ushort bombType = reader.ReadUInt16();
+        ushort objectID = reader.ReadUInt16();
+        var position = Funcs.ReadVector3(reader);
+        var velocity = Funcs.ReadVector3(reader);
+        float fuse = reader.ReadSingle();
+        if (NetOBJsOnStage.ContainsKey(objectID))
+            throw new InvalidDataException("World object " + objectID + " is on the stage already");
+        if (bombType >= WorldObjectTemplates.Bombs.Count)
+            throw new InvalidDataException("No bomb of kind " + bombType);
+        var bomb = SpawnNetObject(WorldObjectTemplates.Bombs[bombType], position, Quaternion.Identity) as BombManager
+            ?? throw new InvalidOperationException("The template of bomb kind " + bombType + " is no bomb");
+        bomb.Fuse = bomb.time = fuse;
+        bomb.BombType = bombType;
+        var identity = bomb.Net ?? throw new InvalidOperationException("The bomb template has no identity.");
+        identity.AssignClientAuthority(ownerUID);
+        identity.OBJID = objectID;
+        bomb.NetVars.SetPosFromServer(position, velocity, true, bomb.Transform);
+        bomb.RB?.Velocity = velocity;
+        NetOBJsOnStage[objectID] = bomb;
+        RebuildNetObjectsSnapshot();
+        TMPNetOBJ = bomb;
+        RequirePlayer(ownerUID).BombAmmount = reader.ReadUInt16s();
     }
 
     /// <summary>

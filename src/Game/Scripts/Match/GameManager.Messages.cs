@@ -8,7 +8,7 @@ namespace MatchFlow;
 // own guard, so a broken one is dropped with one warning and the next is handled as usual.
 public partial class GameManager
 {
-    /// <summary>Tags the match does not read (yet), each logged once per match.</summary>
+    /// <summary>Tags the match does not read, each logged once per match.</summary>
     private readonly HashSet<ushort> _loggedUnhandledTags = [];
 
     /// <summary>
@@ -255,24 +255,10 @@ public partial class GameManager
                 if (!IsKnownTag(tag))
                     Log.Warning("Dropped an in-match message with the unknown tag " + tag);
                 else if (_loggedUnhandledTags.Add(tag))
-                    Log.Info(IsLaterInMatchTag(tag)
-                        ? "The in-match message " + TagName(tag) + " is not handled yet"
-                        : "The message " + TagName(tag) + " has no reader in a match");
+                    Log.Info("The message " + TagName(tag) + " has no reader in a match");
                 return false;
         }
     }
-
-    /// <summary>
-    /// The in-match tags whose handlers belong to the weapons, vehicles, world objects and match state: framed
-    /// here, and read once those handlers exist.
-    /// </summary>
-    private static bool IsLaterInMatchTag(ushort tag) => tag switch
-    {
-        // Grenades, which arrive as bullet objects instead
-        Tags.SpawnGrenadesToClient
-            => true,
-        _ => false,
-    };
 
     /// <summary>
     /// Walks the blocks of a bulk message. Each block is read in its own guard; a length that cannot be a block

@@ -76,7 +76,7 @@ public partial class VehichleManager
                 rail.Rotation = Maths.LookRotation(toward);
             rail.LocalRotation = Maths.Euler(Maths.ToEuler(rail.LocalRotation).X, 0, 0);
             Match?.spawnProjectile(OPC!.Net?.UID ?? 0, rail.Position, (rail.Forward * MissileVelocity) + carried,
-                BulletPoint[0].Rotation, MissileFuseSeconds, missile);
+                BulletPoint[0].Rotation, MissileFuseSeconds, missile, aimedAt: aim);
         }
     }
 

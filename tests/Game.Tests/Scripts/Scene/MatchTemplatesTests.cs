@@ -80,6 +80,21 @@ public sealed class MatchTemplatesTests
     }
 
     [Theory]
+    // bomb kind → the template the server's grenade of that kind is made from
+    [InlineData(0, "Projectiles/FragGrenade")]
+    [InlineData(1, "Projectiles/Flashbang")]
+    [InlineData(2, "Projectiles/SmokeGrenade")]
+    [InlineData(global::Weapons.Projectiles.BombManager.ProximityMine, "Gadgets/Mine")]
+    [InlineData(global::Weapons.Projectiles.BombManager.RemoteCharge, "Projectiles/C4")]
+    public void Each_bomb_kind_leads_to_a_bomb_template_of_that_kind(int kind, string address)
+    {
+        Assert.Equal(5, WorldObjectTemplates.Bombs.Count);
+        string named = WorldObjectTemplates.Addresses[WorldObjectTemplates.Bombs[kind]];
+        Assert.Equal(address, named);
+        Assert.Equal(kind, Load(named).GetComponent<global::Weapons.Projectiles.BombManager>()?.BombType);
+    }
+
+    [Theory]
     [MemberData(nameof(VehichleIds))]
     public void Every_vehicle_of_the_table_loads_a_vehicle_with_its_guns_and_a_seat_per_part(byte id)
     {

@@ -119,6 +119,18 @@ public static class WorldObjectTemplates
     public static IReadOnlyList<string> Addresses { get; } = [.. Entries.Select(e => e.Address)];
 
     /// <summary>
+    /// The match's bomb templates, by kind (<see cref="BombManager.BombType"/>): the spawn index of the first thrown or
+    /// placed bomb of each kind, as the server names a bomb it throws by its kind alone.
+    /// </summary>
+    public static IReadOnlyList<ushort> Bombs { get; } =
+    [
+        .. Enumerable.Range(0, Entries.Where(IsBomb).Max(e => e.BombType) + 1)
+            .Select(kind => (ushort)Array.FindIndex(Entries, e => IsBomb(e) && e.BombType == kind)),
+    ];
+
+    private static bool IsBomb(Entry entry) => entry.Role is Role.Thrown or Role.Mine;
+
+    /// <summary>
     /// Makes <paramref name="template"/> a world object of <paramref name="address"/>: the component of its role, a
     /// body for what flies and, unless the template has a body already, the table's shapes.
     /// </summary>

@@ -10,7 +10,10 @@ public partial class BombManager
     /// <summary>How far above a placed bomb its blast is reckoned from, in metres.</summary>
     private const float BlastLift = 0.3f;
 
-    /// <summary>The ammunition of the gadget this bomb was made from, found by the gadget's template.</summary>
+    /// <summary>
+    /// The ammunition of the gadget this bomb was made from, found by the gadget's template; a bomb the server threw
+    /// without a round bursts as the grenades of its template do.
+    /// </summary>
     public override AmmoInfo.Variation? BlastAmmunition()
     {
         if (Constants.Instance is not { } tables || SpawnIndex >= WorldObjectTemplates.Addresses.Count)
@@ -21,7 +24,7 @@ public partial class BombManager
             if (gadget.Prefab_Ref == address && gadget.ammoInfo < tables.AmmoInfos.Length && tables.AmmoInfos[gadget.ammoInfo].variations is [var variation, ..])
                 return variation;
         }
-        return null;
+        return AmmunitionLaunchingIt();
     }
 
     /// <summary>A copy that has not gone off here bursts where its owner saw it go off, not where it has glided to behind the bomb it follows.</summary>

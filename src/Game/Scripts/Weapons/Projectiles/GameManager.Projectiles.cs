@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.UI;
 using SceneSetup.Templates;
 using Weapons;
+using Weapons.Projectiles;
 
 namespace MatchFlow;
 
@@ -42,15 +43,19 @@ public partial class GameManager
         if (variation.EmitType == AmmoEmitType.Projectile && projectile.RB is { } body)
             body.Velocity = bullet.velocity;
         projectile.Initialize();
+        // The player's own launcher names the point under his cross-hair.
+        if (projectile is ProjectileManager rocket && owner == Soldier.PlayerControlls.Instance && Controls.CameraControlls.Instance?.AimTarget is { } aim)
+            rocket.AimedAt(aim.Position);
         TmpNetOBJsOnStage[bullet.LocalProjectileID] = projectile;
     }
 
     /// <summary>
     /// A vehicle's missile launched without a bullet: the server is asked to put it on the stage for the player
     /// <paramref name="owner"/>, and this device flies its own copy at once, kept under its local id until the
-    /// server's record names it. <paramref name="time"/> is its fuse, up to 10 seconds.
+    /// server's record names it. <paramref name="time"/> is its fuse, up to 10 seconds; a rocket hears the point
+    /// <paramref name="aimedAt"/> its launcher aimed at.
     /// </summary>
-    public NetworkObject? spawnProjectile(uint owner, Vector3 position, Vector3 velocity, Quaternion rotation, float time, string projectile)
+    public NetworkObject? spawnProjectile(uint owner, Vector3 position, Vector3 velocity, Quaternion rotation, float time, string projectile, Vector3? aimedAt = null)
     {
         byte key = NewProjectileIndex;
         int spawnIndex = IndexOf(WorldObjectTemplates.Addresses, projectile);
@@ -71,6 +76,8 @@ public partial class GameManager
         copy.NetVars.SetPosFromServer(position, velocity, true, copy.Transform);
         copy.NetVars.SetRotFromServer(rotation, true, copy.Transform);
         copy.Initialize();
+        if (aimedAt is { } point && copy is ProjectileManager rocket)
+            rocket.AimedAt(point);
         TmpNetOBJsOnStage[key] = copy;
         return copy;
     }

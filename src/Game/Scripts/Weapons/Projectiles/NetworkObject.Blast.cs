@@ -14,6 +14,23 @@ public partial class NetworkObject
     /// <summary>The ammunition that bursts for this object when it carries no bullet; none for an object that never bursts.</summary>
     public virtual AmmoInfo.Variation? BlastAmmunition() => null;
 
+    /// <summary>The explosive ammunition whose rounds fly as this object's template, the first in the table; none when no round does.</summary>
+    protected AmmoInfo.Variation? AmmunitionLaunchingIt()
+    {
+        if (Constants.Instance is not { } tables || SpawnIndex >= SceneSetup.Templates.WorldObjectTemplates.Addresses.Count)
+            return null;
+        string address = SceneSetup.Templates.WorldObjectTemplates.Addresses[SpawnIndex];
+        foreach (var ammunition in tables.AmmoInfos)
+        {
+            foreach (var variation in ammunition.variations)
+            {
+                if (variation.Projectile == address && variation.IsExplosive)
+                    return variation;
+            }
+        }
+        return null;
+    }
+
     /// <summary>
     /// The owner's device reports that this object went off at <paramref name="position"/>: a copy that has not gone
     /// off here bursts there, once and without reporting.

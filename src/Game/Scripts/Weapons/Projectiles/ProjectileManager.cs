@@ -105,9 +105,34 @@ public partial class ProjectileManager : NetworkObject
         DetachTrail();
     }
 
+    /// <summary>The point its launcher aimed it at, not yet told to the room's authority.</summary>
+    private Vector3? _aimedAt;
+
+    /// <summary>Its launcher aimed it at <paramref name="point"/>: the room's authority hears of it once the server has named the rocket.</summary>
+    public void AimedAt(Vector3 point) => _aimedAt = point;
+
+    /// <summary>Tells the room's authority the point this rocket is aimed at.</summary>
+    public void CmdSetTarget(Vector3 Target) =>
+        GameManager.SendReliable(Tags.SetRocketTarget, writer =>
+        {
+            writer.Write(Net?.OBJID ?? 0);
+            Functions.Funcs.WriteVector3(writer, Target);
+        });
+
+    /// <summary>The aim point goes out once, when the rocket has its room id: the server finds its owner by it.</summary>
+    private void TellAimOnceNamed()
+    {
+        if (_aimedAt is not { } point || (Net?.OBJID ?? 0) == 0)
+            return;
+        _aimedAt = null;
+        CmdSetTarget(point);
+    }
+
     /// <summary>Each fixed step, on the device that moves the rocket: thrust and turn; elsewhere its bullet keeps up with it.</summary>
     public override void M_FixedUpdate()
     {
+        if (SimulatedHere)
+            TellAimOnceNamed();
         if (Hit || RB is not { IsKinematic: false } body)
         {
             KeepBulletAlong();
@@ -302,19 +327,5 @@ public partial class ProjectileManager : NetworkObject
     /// A vehicle's missile carries no bullet: it bursts as a round of the ammunition that launches its kind (the
     /// vehicles' own rockets), so that it hurts as they do.
     /// </summary>
-    public override AmmoInfo.Variation? BlastAmmunition()
-    {
-        if (Constants.Instance is not { } tables || SpawnIndex >= WorldObjectTemplates.Addresses.Count)
-            return null;
-        string address = WorldObjectTemplates.Addresses[SpawnIndex];
-        foreach (var ammunition in tables.AmmoInfos)
-        {
-            foreach (var variation in ammunition.variations)
-            {
-                if (variation.Projectile == address && variation.IsExplosive)
-                    return variation;
-            }
-        }
-        return null;
-    }
+    public override AmmoInfo.Variation? BlastAmmunition() => AmmunitionLaunchingIt();
 }

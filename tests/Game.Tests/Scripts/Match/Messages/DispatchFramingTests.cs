@@ -8,17 +8,6 @@ public sealed class DispatchFramingTests : IDisposable
     public void Dispose() => _stage.Dispose();
 
     [Theory]
-    [InlineData(Tags.SpawnGrenadesToClient)]
-    public void A_tag_whose_handler_comes_later_is_logged_once_per_match(ushort tag)
-    {
-        _stage.Dispatch(tag, "0102");
-        _stage.Dispatch(tag, "");
-
-        Assert.Single(_stage.Infos, line => line.EndsWith("is not handled yet", StringComparison.Ordinal));
-        Assert.Empty(_stage.Warnings);
-    }
-
-    [Theory]
     [InlineData(Tags.TargetConfirmHit)]
     [InlineData(Tags.SpawnBlood)]
     [InlineData(Tags.LogTeamWarning)]
