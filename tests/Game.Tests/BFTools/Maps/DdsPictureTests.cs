@@ -187,6 +187,20 @@ public sealed class DdsPictureTests
             FromTop([[84, 0, 0, 0], .. Enumerable.Range(1, 15).Select(i => new[] { (byte)0, Weight3[i % 8], Weight3[i % 8], Weight3[i % 8] })])
         },
         {
+            // Mode 5: seven-bit colour by the first two-bit index (i % 4 of pixel i), eight-bit alpha from 0 to 200
+            // by the second, the other way round (pixel 0, a bit short, picks 1).
+            "BC7 mode 5", Dds("DX10", 4, 4, new BlockBits().Put(1 << 5, 6).Put(0, 2)
+                .Put(0, 7).Put(127, 7).Put(0, 7).Put(127, 7).Put(0, 7).Put(127, 7).Put(0, 8).Put(200, 8)
+                .Indices(16, 2, i => i == 0, i => i % 4).Indices(16, 2, i => i == 0, i => i == 0 ? 1 : 3 - (i % 4)).Bytes, format: 98),
+            FromTop([.. Enumerable.Range(0, 16).Select(i => (i % 4) switch
+            {
+                0 => new byte[] { 0, 0, 0, (byte)(i == 0 ? 66 : 200) },
+                1 => [84, 84, 84, 134],
+                2 => [171, 171, 171, 66],
+                _ => [255, 255, 255, 0],
+            })])
+        },
+        {
             "BC7 block of no mode", Dds("DX10", 4, 4, new byte[16], format: 98),
             FromTop([.. Enumerable.Repeat(new byte[4], 16)])
         },
@@ -214,6 +228,14 @@ public sealed class DdsPictureTests
                 new() { ["rw"] = 480, ["gw"] = 480, ["ry"] = -8 & 31, ["gy"] = 15, ["d"] = 13 })
                 .Indices(16, 3, i => i is 0 or 15, _ => 0).Bytes, format: 95),
             FromTop([.. Enumerable.Repeat(new byte[] { 197, 197, 0, 255 }, 8), .. Enumerable.Repeat(new byte[] { 166, 255, 0, 255 }, 8)])
+        },
+        {
+            // Mode 14: sixteen-bit first endpoints whose top six bits are stored highest first. Red 0x739D is half
+            // 0x3800, 0.5; its second endpoint, 5 less, half 0x37FD, 0.4993, taken by pixel 15 alone.
+            "BC6H mode 14", Dds("DX10", 4, 4, new BlockBits().Bc6h(0x0F, 5,
+                "rw0:9 gw0:9 bw0:9 rx0:3 rw15:10 gx0:3 gw15:10 bx0:3 bw15:10", new() { ["rw"] = 0x739D, ["rx"] = -5 & 15 })
+                .Indices(16, 4, i => i == 0, i => i == 15 ? 15 : 0).Bytes, format: 95),
+            FromTop([.. Enumerable.Repeat(new byte[] { 128, 0, 0, 255 }, 15), [127, 0, 0, 255]])
         },
         {
             "BC6H reserved mode", Dds("DX10", 4, 4, new BlockBits().Put(0x13, 5).Bytes, format: 95),
@@ -281,7 +303,9 @@ public sealed class DdsPictureTests
             {
                 string name = part[0] == 'd' ? "d" : part[..2];
                 var range = part[name.Length..].Split(':').Select(n => int.Parse(n, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-                for (int bit = range[0]; bit <= range[^1]; bit++)
+                // A range written downwards stores its highest bit first.
+                int step = range[^1] >= range[0] ? 1 : -1;
+                for (int bit = range[0]; bit != range[^1] + step; bit += step)
                     Put(fields.GetValueOrDefault(name) >> bit, 1);
             }
             return this;
