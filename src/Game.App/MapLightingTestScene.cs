@@ -14,7 +14,8 @@ namespace Game.App;
 /// green, a sky material whose panorama is orange to the left of north and cyan to its right, and a white board lit
 /// by a baked lightmap of four columns (black, black, red, blue) whose right half its renderer's scale and offset
 /// pick, is written, read back and set on the scene, with two sprite boards that masks cut (see
-/// <see cref="InsideBoard"/>). The camera looks north along the ground at the boards.
+/// <see cref="InsideBoard"/>). The ground is lightmapped too: its own lightmap bakes the probe's green on the ground
+/// up to 25 m short of its middle and <see cref="BakedFar"/> beyond. The camera looks north along the ground at the boards.
 /// </summary>
 internal static class MapLightingTestScene
 {
@@ -24,6 +25,9 @@ internal static class MapLightingTestScene
 
     /// <summary>The baked light on the board's left and right halves.</summary>
     public static readonly Color BakedLeft = new(0.9f, 0.15f, 0.1f), BakedRight = new(0.1f, 0.2f, 0.9f);
+
+    /// <summary>The baked light on the ground from 25 m short of its middle on north, round the boards and beyond.</summary>
+    public static readonly Color BakedFar = new(0.85f, 0.6f, 0.1f);
 
     /// <summary>The board's size, and where it stands: in the middle of the view.</summary>
     public static readonly Vector2 BoardSize = new(16f, 8f);
@@ -46,7 +50,7 @@ internal static class MapLightingTestScene
     /// <summary>The light the ambient probe gives a face turned straight up.</summary>
     public static readonly Vector3 FromAbove = new(0.1f, 0.8f, 0.1f);
 
-    private const int PanoramaHeight = 64, Resolution = 9;
+    private const int PanoramaHeight = 64, Resolution = 9, GroundLightmapRows = 16;
     private const float Width = 200f;
 
     public static void Build(SceneManager scenes)
@@ -108,6 +112,10 @@ internal static class MapLightingTestScene
 
         var lightmap = new Texture2D(4, 1, "Lightmap") { FilterMode = FilterMode.Point };
         lightmap.Fill((x, _) => x switch { 2 => BakedLeft, 3 => BakedRight, _ => Color.Black });
+        // The ground's lightmap, one column from south to north: the probe's green up to 25 m short of the
+        // middle, then the far light; sixteen rows keep the blend between them short.
+        var groundLightmap = new Texture2D(1, GroundLightmapRows, "Ground lightmap") { FilterMode = FilterMode.Point };
+        groundLightmap.Fill((_, y) => y < GroundLightmapRows * 3 / 8 ? new Color(FromAbove.X, FromAbove.Y, FromAbove.Z) : BakedFar);
         var board = MeshShapes.Quad(BoardSize.X, BoardSize.Y);
         board.Uv2 = board.Uv;
         var painted = new BFMaterial { Name = "White", Colors = [new BFMaterial.MatColor { propertyName = Material.ColorName, color = Color.White }] };
@@ -123,10 +131,11 @@ internal static class MapLightingTestScene
         {
             name = SceneName,
             TexturesOnStage = new() { ["panorama"] = BFModUtility.SerializeTexture2D(panorama)!, ["lightmap"] = BFModUtility.SerializeTexture2D(lightmap)!,
-                ["yellow"] = BFModUtility.SerializeTexture2D(yellow)!, ["magenta"] = BFModUtility.SerializeTexture2D(magenta)! },
+                ["yellow"] = BFModUtility.SerializeTexture2D(yellow)!, ["magenta"] = BFModUtility.SerializeTexture2D(magenta)!,
+                ["ground lightmap"] = BFModUtility.SerializeTexture2D(groundLightmap)! },
             MaterialsOnStage = new() { ["sky"] = sky, ["white"] = painted, ["cheap"] = Cheap(painted) },
             MeshesOnStage = new() { ["board"] = BFModUtility.SerializeMesh(board, false, false, false, false, false, false) },
-            lightmapDatas = [new BFLightmapData { lightmapColorChecksum = "lightmap" }],
+            lightmapDatas = [new BFLightmapData { lightmapColorChecksum = "lightmap" }, new BFLightmapData { lightmapColorChecksum = "ground lightmap" }],
             TerrainsOnStage = new() { ["flat"] = BFModUtility.SerializeTerrainData(ground) },
             GameObjectsOnStage = new()
             {
@@ -135,7 +144,7 @@ internal static class MapLightingTestScene
                     Name = "Terrain",
                     ID = "1",
                     transform = new BFTransform { position = new Vector3(-Width / 2f, 0f, -Width / 2f), scale = Vector3.One },
-                    terrain = new BFTerrain { TerrainDataChecksum = "flat", drawHeightmap = true },
+                    terrain = new BFTerrain { TerrainDataChecksum = "flat", drawHeightmap = true, lightmapIndex = 1, lightmapScaleOffset = new Vector4(1f, 1f, 0f, 0f) },
                 },
                 ["2"] = new BFGameObject
                 {

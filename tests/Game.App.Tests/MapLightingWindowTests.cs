@@ -7,7 +7,8 @@ namespace Game.App.Tests;
 /// its panorama around the view (west of north on the left, east on the right), its ambient probe lights the ground,
 /// which the dim sun barely reaches, in the probe's colour, and its baked lightmap lights the board in the middle:
 /// the two columns its renderer's scale and offset pick, red on the left and blue on the right, on the full surface
-/// and on the cheap one of the lowest graphics level alike. Its two sprite boards
+/// and on the cheap one of the lowest graphics level alike. The ground's own lightmap gives the far ground
+/// that lightmap's warm light. Its two sprite boards
 /// are cut by the stage's round masks: one to their inside, the other to their outside.
 /// </summary>
 public class MapLightingWindowTests
@@ -41,6 +42,12 @@ public class MapLightingWindowTests
             var ground = new Engine.UI.Color(0.9f * light.X, 0.9f * light.Y, 0.9f * light.Z);
             Assert.True(frame.Count(0, h * 7 / 10, w, h, p => Near(p, ground)) > w * (h * 3 / 10) * 95 / 100,
                 "The ground is not lit in the ambient probe's green.");
+            // The ground from 60 to 95 m ahead (just below the horizon) takes its lightmap's far light; the right
+            // quarter of the view has no board in front of it.
+            var far = new Engine.UI.Color(0.9f * MapLightingTestScene.BakedFar.R, 0.9f * MapLightingTestScene.BakedFar.G, 0.9f * MapLightingTestScene.BakedFar.B);
+            int farBand = (w / 4) * 20;
+            Assert.True(frame.Count(w * 3 / 4, (h / 2) + 40, w, (h / 2) + 60, p => Near(p, far)) > farBand * 95 / 100,
+                "The far ground does not show its lightmap's light.");
             // The board's middle band: its baked red on the left, its baked blue on the right, none of the lightmap's
             // black columns, which its scale and offset leave out.
             var (left, top, right, bottom) = (w / 3, h * 45 / 100, w * 2 / 3, h * 55 / 100);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Scenes;
 
 namespace Engine.Rendering;
@@ -43,6 +44,31 @@ public sealed class Terrain : Component
         }
     }
 
+    private int _lightmapIndex = -1;
+    private Vector4 _lightmapScaleOffset = new(1f, 1f, 0f, 0f);
+
+    /// <summary>Which of the scene's lightmaps holds the ground's baked light; −1 for none.</summary>
+    public int LightmapIndex
+    {
+        get => _lightmapIndex;
+        set
+        {
+            _lightmapIndex = value;
+            Refresh();
+        }
+    }
+
+    /// <summary>Where the ground falls in its lightmap (scale in x and y, offset in z and w), the terrain's whole square being 0 to 1.</summary>
+    public Vector4 LightmapScaleOffset
+    {
+        get => _lightmapScaleOffset;
+        set
+        {
+            _lightmapScaleOffset = value;
+            Refresh();
+        }
+    }
+
     /// <summary>The ground's world height under world point (<paramref name="x"/>, <paramref name="z"/>); the terrain stands unturned.</summary>
     public float SampleHeight(float x, float z) =>
         _data is null ? Transform.Position.Y : Transform.Position.Y + _data.SampleHeight(x - Transform.Position.X, z - Transform.Position.Z);
@@ -52,7 +78,12 @@ public sealed class Terrain : Component
     {
         var filter = GetComponent<MeshFilter>() ?? SceneObject.AddComponent<MeshFilter>();
         var renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
-        filter.Mesh = _data is null ? null : _data.BuildMesh(SceneObject.Name);
+        var ground = _data?.BuildMesh(SceneObject.Name);
+        // A terrain's lightmap spans its square as its paint does: its lightmap coordinates are its ground's own.
+        if (ground is not null && _lightmapIndex >= 0)
+            ground.Uv2 = ground.Uv;
+        filter.Mesh = ground;
+        (renderer.LightmapIndex, renderer.LightmapScaleOffset) = (_lightmapIndex, _lightmapScaleOffset);
         renderer.Material = _material ?? new Material("Terrain");
         renderer.Enabled = _drawHeightmap && _data is not null;
     }

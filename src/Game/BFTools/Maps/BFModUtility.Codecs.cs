@@ -62,6 +62,20 @@ public static partial class BFModUtility
     /// <summary>The key a map stores a texture under: the MD5 of its name; none for no texture.</summary>
     public static string? GetTextureChecksum(Texture? texture) => texture is null ? null : ComputeMD5Hash(texture.Name);
 
+    // Our engine numbers no objects: the map tools give a scene object the next number the first time its id is
+    // asked and keep it for the object's life, as an instance number is kept; a parent asked after its child keeps
+    // the number it was given then.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine.Scenes.SceneObject, string> InstanceNumbers = new();
+    private static int _lastInstanceNumber;
+
+    /// <summary>The id a map stores a scene object under: the object's instance number as decimal text.</summary>
+    public static string GetTransformChecksum(Engine.Scenes.Transform transform)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        return InstanceNumbers.GetValue(transform.SceneObject,
+            _ => Interlocked.Increment(ref _lastInstanceNumber).ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     // Meshes, sounds and materials are keyed by their names as textures are: one key for every asset of a kind
     // would keep a single mesh, sound or material of a whole map.
 

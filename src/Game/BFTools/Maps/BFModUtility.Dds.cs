@@ -4,8 +4,8 @@ using Engine.Rendering;
 namespace SceneSetup.Maps;
 
 // DDS pictures read by our own decoder: the block-compressed kinds painting and baking programs write (BC1 to BC5,
-// also known by their four-letter codes DXT1, DXT3, DXT5, ATI1 and ATI2) and uncompressed pixels described by channel
-// masks, with or without the extended header. Only the first picture of the file is read (its largest level, the
+// also known by their four-letter codes DXT1, DXT3, DXT5, ATI1 and ATI2, and BC6H and BC7, named by the extended
+// header only) and uncompressed pixels described by channel masks, with or without the extended header. Only the first picture of the file is read (its largest level, the
 // first face of a cube). The bytes are outside input: every size is checked against the bytes there are first.
 public static partial class BFModUtility
 {
@@ -13,11 +13,11 @@ public static partial class BFModUtility
     private const uint DdsRgb = 0x40, DdsAlphaPixels = 0x1, DdsAlphaOnly = 0x2, DdsLuminance = 0x20000, DdsFourCc = 0x4;
 
     /// <summary>How a DDS file's pixels are stored, as far as our decoder reads them.</summary>
-    internal enum DdsKind { Bc1, Bc2, Bc3, Bc4, Bc5, Masked, Other }
+    internal enum DdsKind { Bc1, Bc2, Bc3, Bc4, Bc5, Bc6hUnsigned, Bc6hSigned, Bc7, Masked, Other }
 
     /// <summary>
     /// The kind of the DDS file's pixels and where they begin; <see cref="DdsKind.Other"/> for a kind our decoder
-    /// does not read (such as BC6H, BC7 or floating-point pixels).
+    /// does not read (such as floating-point pixels).
     /// </summary>
     /// <exception cref="InvalidDataException">The file is shorter than its headers.</exception>
     internal static (DdsKind Kind, int DataStart) ReadDdsKind(ReadOnlySpan<byte> file)
@@ -50,6 +50,9 @@ public static partial class BFModUtility
             76 or 77 or 78 => DdsKind.Bc3,
             79 or 80 => DdsKind.Bc4,
             82 or 83 => DdsKind.Bc5,
+            94 or 95 => DdsKind.Bc6hUnsigned,
+            96 => DdsKind.Bc6hSigned,
+            97 or 98 or 99 => DdsKind.Bc7,
             27 or 28 or 29 or 87 or 88 or 90 or 91 or 92 or 93 => DdsKind.Masked,
             _ => DdsKind.Other,
         }, DdsExtendedHeaderEnd);
@@ -70,7 +73,7 @@ public static partial class BFModUtility
         var texture = new Texture2D(width, height, name) { FilterMode = FilterMode.Bilinear, WrapMode = TextureWrapMode.Clamp };
         switch (kind)
         {
-            case DdsKind.Bc1 or DdsKind.Bc2 or DdsKind.Bc3 or DdsKind.Bc4 or DdsKind.Bc5:
+            case DdsKind.Bc1 or DdsKind.Bc2 or DdsKind.Bc3 or DdsKind.Bc4 or DdsKind.Bc5 or DdsKind.Bc6hUnsigned or DdsKind.Bc6hSigned or DdsKind.Bc7:
                 DecodeBlocks(kind, data, width, height, texture.Pixels);
                 break;
             case DdsKind.Masked:
@@ -112,6 +115,12 @@ public static partial class BFModUtility
                         DecodeLevelBlock(source, channel);
                         for (int i = 0; i < 16; i++)
                             block[(i * 4) + 3] = channel[i];
+                        break;
+                    case DdsKind.Bc6hUnsigned or DdsKind.Bc6hSigned:
+                        DecodeBc6hBlock(source, block, kind == DdsKind.Bc6hSigned);
+                        break;
+                    case DdsKind.Bc7:
+                        DecodeBc7Block(source, block);
                         break;
                     case DdsKind.Bc4:
                         // One channel, shown grey.

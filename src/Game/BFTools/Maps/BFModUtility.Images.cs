@@ -56,7 +56,7 @@ public static partial class BFModUtility
         LoadWithConverter(file, ".exr", "oiiotool.exe", OiiotoolPath, ConvertToPngWithOiiotool, name, maxSide, maxBytes);
 
     /// <summary>
-    /// A DDS picture: decoded by our own reader when it is of a kind that reads (block-compressed BC1 to BC5 or
+    /// A DDS picture: decoded by our own reader when it is of a kind that reads (block-compressed BC1 to BC7 or
     /// uncompressed), else converted to PNG by its converter program. None, with one error, for a broken file or one
     /// too large, and for a file of another kind without the converter (as on Linux) or whose PNG cannot be read.
     /// </summary>

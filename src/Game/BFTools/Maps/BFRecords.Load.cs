@@ -325,6 +325,8 @@ public sealed partial class BFTerrain
         // Without a material of its own the ground keeps the engine's plain one.
         if (!string.IsNullOrEmpty(materialTemplateChecksum))
             terrain.MaterialTemplate = map.GetMaterial(materialTemplateChecksum);
+        // The ground is lit by the lightmap it names, as a renderer is; our engine has no real-time lightmaps.
+        (terrain.LightmapScaleOffset, terrain.LightmapIndex) = (lightmapScaleOffset, lightmapIndex);
     }
 }
 

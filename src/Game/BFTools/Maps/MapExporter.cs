@@ -121,8 +121,7 @@ public sealed class MapExporter
         // materials that strikes and steps find their surfaces by.
         if (placed.Name == StaticBatching.BatchName && placed.GetComponent<MeshRenderer>() is not null)
             return;
-        // Ids are numbers given in the order the objects are met, parents first, as instance numbers are.
-        var id = (_ids.Count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var id = BFModUtility.GetTransformChecksum(placed.Transform);
         _ids.Add(placed, id);
         var record = new BFGameObject
         {
@@ -132,7 +131,7 @@ public sealed class MapExporter
             // Nothing of a built-in map moves once built.
             StaticFlags = true,
             ID = id,
-            PID = placed.Transform.Parent is { } parent ? _ids[parent.SceneObject] : null,
+            PID = placed.Transform.Parent is { } parent ? BFModUtility.GetTransformChecksum(parent) : null,
             transform = new BFTransform
             {
                 position = placed.Transform.Position,

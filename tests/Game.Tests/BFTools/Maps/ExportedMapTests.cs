@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using BFTools;
 using Engine.Mathematics;
@@ -45,13 +44,13 @@ public class ExportedMapTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         Assert.Equal(placed.Count, objects.Count);
         for (int i = 0; i < placed.Count; i++)
         {
-            var (item, record) = (placed[i], objects[(i + 1).ToString(CultureInfo.InvariantCulture)]);
+            var (item, record) = (placed[i], objects[BFModUtility.GetTransformChecksum(placed[i].Transform)]);
             var where = $"{scene} object {i} ({item.Name})";
             Assert.True((item.Name, item.Tag, item.Layer) == (record.Name, record.Tag, record.layer), where);
             Assert.True(item.Transform.Position == record.transform!.position, where);
             Assert.True(Quaternion.Dot(item.Transform.Rotation, Maths.Euler(record.transform.rotation)) is > 0.9999f or < -0.9999f, where);
             Assert.True(item.Transform.LossyScale == record.transform.scale, where);
-            Assert.Equal(item.Transform.Parent is null, record.PID is null);
+            Assert.Equal(item.Transform.Parent is { } parent ? BFModUtility.GetTransformChecksum(parent) : null, record.PID);
 
             Assert.Equal(item.GetComponents<BoxCollider>().Select(c => (c.Center, c.Size, c.IsTrigger)),
                 (record.boxColliders ?? []).Select(c => (c!.center, c.size, c.isTrigger)));

@@ -22,7 +22,7 @@ public class MapAssetTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         {
             if (ExportedMapTests.Drawn(placed[i]) is not { } renderer || placed[i].GetComponent<MeshFilter>()?.Mesh is not { } mesh)
                 continue;
-            var record = back.GameObjectsOnStage![(i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)].meshRenderer!;
+            var record = back.GameObjectsOnStage![BFModUtility.GetTransformChecksum(placed[i].Transform)].meshRenderer!;
             var where = $"{scene} object {i} ({placed[i].Name})";
 
             var served = back.GetMesh(record.meshChecksum)!;
@@ -109,6 +109,19 @@ public class MapAssetTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
 /// </summary>
 public class MapAssetKeyTests
 {
+    [Fact]
+    public void Objects_are_keyed_by_an_instance_number_kept_for_their_life()
+    {
+        var scene = new Engine.Timing.EngineLoop(new Engine.Timing.ManualClock()).Scenes.ActiveScene;
+        var (wall, twin) = (scene.CreateObject("Wall"), scene.CreateObject("Wall"));
+
+        string key = BFModUtility.GetTransformChecksum(wall.Transform);
+
+        Assert.Matches("^[1-9][0-9]*$", key);
+        Assert.Equal(key, BFModUtility.GetTransformChecksum(wall.Transform));
+        Assert.NotEqual(key, BFModUtility.GetTransformChecksum(twin.Transform));
+    }
+
     [Fact]
     public void Assets_are_keyed_by_the_digest_of_their_names()
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using BFTools;
 using Engine.Diagnostics;
@@ -28,7 +27,7 @@ public class MapObjectLoadTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         for (int i = 0; i < placed.Count; i++)
         {
             var item = placed[i];
-            var loaded = back.GameObjectsOnStage![(i + 1).ToString(CultureInfo.InvariantCulture)].Load(target, back);
+            var loaded = back.GameObjectsOnStage![BFModUtility.GetTransformChecksum(item.Transform)].Load(target, back);
             var where = $"{scene} object {i} ({item.Name})";
 
             Assert.True((item.Name, item.Tag, item.Layer) == (loaded.Name, loaded.Tag, loaded.Layer), where);

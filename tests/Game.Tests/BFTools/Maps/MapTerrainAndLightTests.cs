@@ -124,6 +124,26 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
     }
 
     [Theory]
+    [InlineData(1, true)]
+    [InlineData(-1, false)]
+    public void Terrain_takes_its_record_s_lightmap_over_its_whole_square(int lightmapIndex, bool lightmapped)
+    {
+        var map = new BFMap { TerrainsOnStage = new() { ["hill"] = BFModUtility.SerializeTerrainData(Hill()) } };
+        var ground = new SceneObject("Terrain", new EngineLoop(new ManualClock()).Scenes.ActiveScene);
+        var terrain = ground.AddComponent<Terrain>();
+        var placed = new Vector4(0.5f, 0.25f, 0.5f, 0f);
+
+        new BFTerrain { TerrainDataChecksum = "hill", drawHeightmap = true, lightmapIndex = lightmapIndex, lightmapScaleOffset = placed }.Load(terrain, map);
+
+        var renderer = ground.GetComponent<MeshRenderer>()!;
+        var mesh = ground.GetComponent<MeshFilter>()!.Mesh!;
+        Assert.Equal((lightmapIndex, placed), (renderer.LightmapIndex, renderer.LightmapScaleOffset));
+        Assert.Equal(lightmapped ? mesh.Uv : [], mesh.Uv2);
+        if (lightmapped)
+            Assert.Equal((Vector2.Zero, Vector2.One), (mesh.Uv2.Aggregate(Vector2.Min), mesh.Uv2.Aggregate(Vector2.Max)));
+    }
+
+    [Theory]
     [InlineData("Meadow", "Meadow")]
     [InlineData(null, "Terrain")]
     public void Terrain_is_drawn_with_its_record_s_material_or_the_plain_one(string? material, string drawnWith)
