@@ -83,7 +83,7 @@ internal static class RenderFrameRun
         }
 
         if (Environment.GetEnvironmentVariable(PicturesVariable) is { Length: > 0 } folder)
-            CompareByColour(window, folder);
+            CompareByColour(window, folder, Grass);
 
         // The whole process as the match left it, window and drawing library included, after a collection.
         GC.Collect();
@@ -107,13 +107,15 @@ internal static class RenderFrameRun
     /// renderers, as before they were drawn by colour, and how many pixels differ, in the first of three channels
     /// by more than a step.
     /// </summary>
-    private static void CompareByColour(MatchWindow window, string folder)
+    private static void CompareByColour(MatchWindow window, string folder, Func<MeshRenderer, bool> grass)
     {
         window.ApplyLevel(3);
         var scenes = window.Match.Loop.Scenes;
         var renderers = scenes.FindObjectsOfType<MeshRenderer>().Where(r => r.SceneObject.Name == StaticBatching.BatchName).ToArray();
         var byColour = renderers.Where(r => r.Enabled && r.Material?.Name == StaticBatching.ByColourName).ToArray();
-        var parts = renderers.Where(r => !r.Enabled && r.Material?.Name != StaticBatching.ByColourName).ToArray();
+        // The grass's gathered copies share the merged objects' name, and those its thinning hides stay hidden.
+        var parts = renderers.Where(r => !r.Enabled && !grass(r) && r.Material is { } material && material.Name != StaticBatching.ByColourName
+            && StaticBatching.DrawnByColourAlone(material)).ToArray();
         window.Picture(Path.Combine(folder, "warm-up.png"));
         var now = window.Picture(Path.Combine(folder, window.Map + "-by-colour.png"));
         void Toggle(bool merged)
