@@ -106,6 +106,34 @@ internal sealed class MatchWindow : IDisposable
         }
     }
 
+    /// <summary>Puts the match at a quality level as the options do.</summary>
+    public void ApplyLevel(int level) => _quality.Apply(level);
+
+    /// <summary>
+    /// Draws the scene as it stands, the match not stepped and without the HUD, saves the frame as a PNG at
+    /// <paramref name="path"/> and gives its pixels, four bytes each.
+    /// </summary>
+    public unsafe byte[] Picture(string path)
+    {
+        byte[] pixels = [];
+        _window.DrawFrame(() =>
+        {
+            Renderer.Draw();
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            var image = Raylib_cs.Raylib.LoadImageFromScreen();
+            try
+            {
+                pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+                Raylib_cs.Raylib.ExportImage(image, path);
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadImage(image);
+            }
+        });
+        return pixels;
+    }
+
     /// <summary>The value below which <paramref name="share"/> of <paramref name="values"/> lie.</summary>
     public static double Percentile(List<double> values, double share)
     {

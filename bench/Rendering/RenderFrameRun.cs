@@ -22,6 +22,9 @@ internal static class RenderFrameRun
 {
     public const string Argument = "--render-frames";
 
+    /// <summary>The environment variable naming a folder to save the lowest level's pictures in, by colour and by materials.</summary>
+    public const string PicturesVariable = "GAME_BENCH_PICTURES";
+
     public static void Run(string? map)
     {
         using var window = new MatchWindow("Render bench", map ?? MatchWindow.DefaultMap, countsFrames: true);
@@ -30,10 +33,12 @@ internal static class RenderFrameRun
         // decks, merged or not. The grass goes off and on by its holder, so the thinning by distance that has
         // switched some of it off stays as the match keeps it.
         var grass = scenes.FindObjectsOfType<GrassGroup_Populator>().Select(p => p.SceneObject).ToArray();
-        var scenery = scenes.FindObjectsOfType<MeshRenderer>()
-            .Where(r => r.Enabled && (r.Layer != MapLayers.Ground || !InTheMap(r.Transform)) && !grass.Any(g => r.Transform.IsChildOf(g.Transform))).ToArray();
+        bool Grass(MeshRenderer r) => grass.Any(g => r.Transform.IsChildOf(g.Transform));
+        MeshRenderer[] Scenery() => scenes.FindObjectsOfType<MeshRenderer>()
+            .Where(r => r.Enabled && (r.Layer != MapLayers.Ground || !InTheMap(r.Transform)) && !Grass(r)).ToArray();
 
-        var ground = scenes.FindObjectsOfType<MeshRenderer>().Where(r => r.Enabled && !scenery.Contains(r) && !grass.Any(g => r.Transform.IsChildOf(g.Transform)));
+        var scenery = Scenery();
+        var ground = scenes.FindObjectsOfType<MeshRenderer>().Where(r => r.Enabled && !scenery.Contains(r) && !Grass(r));
         var camera = scenes.FindObjectsOfType<Engine.Rendering.Camera>().First(c => c.Enabled && c.TargetTexture is null);
         using var floor = new RaylibFloor(ground, camera, RenderSettings.Of(scenes).SkyHorizonColor);
 
@@ -43,6 +48,10 @@ internal static class RenderFrameRun
         var times = window.TimeBlocks(
             withMap =>
             {
+                // What is drawn changes with the level (the lowest draws merged cells by colour): the scenery on
+                // when it is hidden is what comes back.
+                if (!withMap)
+                    scenery = Scenery();
                 foreach (var part in scenery)
                     part.Enabled = withMap;
                 foreach (var holder in grass)
@@ -73,6 +82,9 @@ internal static class RenderFrameRun
                 $"| {level} | {floorMedian:0.0} ms | {emptyMedian:0.0} ms | {mapMedian:0.0} ms | {MatchWindow.Percentile(full, 0.9):0.0} ms | {mapMedian / emptyMedian:0.00} | {emptyMedian / floorMedian:0.00} | {mapMedian / floorMedian:0.00} |"));
         }
 
+        if (Environment.GetEnvironmentVariable(PicturesVariable) is { Length: > 0 } folder)
+            CompareByColour(window, folder, Grass);
+
         // The whole process as the match left it, window and drawing library included, after a collection.
         GC.Collect();
         using var process = System.Diagnostics.Process.GetCurrentProcess();
@@ -88,6 +100,48 @@ internal static class RenderFrameRun
             foreach (var (kind, drawn) in new[] { ("empty ground", counts[level].Empty), ("map", counts[level].Map) })
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {level} | {kind} | {drawn.Draws} | {drawn.Triangles:N0} | {drawn.BoxPixels / 1e6:0.0} M |"));
         }
+    }
+
+    /// <summary>
+    /// Pictures of the same frame at the lowest level with the merged cells drawn by colour and by their materials'
+    /// renderers, as before they were drawn by colour, and how many pixels differ, in the first of three channels
+    /// by more than a step.
+    /// </summary>
+    private static void CompareByColour(MatchWindow window, string folder, Func<MeshRenderer, bool> grass)
+    {
+        window.ApplyLevel(3);
+        var scenes = window.Match.Loop.Scenes;
+        var renderers = scenes.FindObjectsOfType<MeshRenderer>().Where(r => r.SceneObject.Name == StaticBatching.BatchName).ToArray();
+        var byColour = renderers.Where(r => r.Enabled && r.Material?.Name == StaticBatching.ByColourName).ToArray();
+        // The grass's gathered copies share the merged objects' name, and those its thinning hides stay hidden.
+        var parts = renderers.Where(r => !r.Enabled && !grass(r) && r.Material is { } material && material.Name != StaticBatching.ByColourName
+            && StaticBatching.DrawnByColourAlone(material)).ToArray();
+        window.Picture(Path.Combine(folder, "warm-up.png"));
+        var now = window.Picture(Path.Combine(folder, window.Map + "-by-colour.png"));
+        void Toggle(bool merged)
+        {
+            foreach (var r in byColour)
+                r.Enabled = merged;
+            foreach (var r in parts)
+                r.Enabled = !merged;
+        }
+
+        Toggle(merged: false);
+        window.Picture(Path.Combine(folder, "warm-up.png"));
+        var before = window.Picture(Path.Combine(folder, window.Map + "-by-materials.png"));
+        Toggle(merged: true);
+        File.Delete(Path.Combine(folder, "warm-up.png"));
+        var (differ, off) = (0, 0);
+        for (var i = 0; i + 3 < Math.Min(now.Length, before.Length); i += 4)
+        {
+            var most = Math.Max(Math.Abs(now[i] - before[i]), Math.Max(Math.Abs(now[i + 1] - before[i + 1]), Math.Abs(now[i + 2] - before[i + 2])));
+            differ += most > 0 ? 1 : 0;
+            off += most > 1 ? 1 : 0;
+        }
+
+        Console.WriteLine();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Lowest level, {byColour.Length} cells drawn by colour for {parts.Length} renderers of their materials: {differ:N0} of {now.Length / 4:N0} pixels differ, {off:N0} by more than one step; the pictures are in {folder}"));
     }
 
     private static bool InTheMap(Engine.Scenes.Transform transform)

@@ -10,7 +10,7 @@ namespace Engine.Rendering;
 /// whole. The merged objects are children of the root; the original renderers are switched off, and their objects
 /// keep their colliders and meshes for whatever hits or projects onto them.
 /// </summary>
-public static class StaticBatching
+public static partial class StaticBatching
 {
     /// <summary>The name of every merged object.</summary>
     public const string BatchName = "Static Batch";
@@ -76,11 +76,16 @@ public static class StaticBatching
                 Add(_renderers[_next]);
             if (_next < _renderers.Length || IsDone)
                 return IsDone;
-            foreach (var ((material, layer, _, _), batch) in _batches)
+            var cells = new Dictionary<(int Layer, int X, int Z), List<MeshRenderer>>();
+            foreach (var ((material, layer, x, z), batch) in _batches)
             {
                 var placed = new SceneObject(BatchName, _root.Transform) { Layer = layer };
                 placed.AddComponent<MeshFilter>().Mesh = batch.Build(material.Name);
-                placed.AddComponent<MeshRenderer>().Material = material;
+                var renderer = placed.AddComponent<MeshRenderer>();
+                renderer.Material = material;
+                if (!cells.TryGetValue((layer, x, z), out var cell))
+                    cells.Add((layer, x, z), cell = []);
+                cell.Add(renderer);
             }
 
             foreach (var renderer in _merged)
@@ -88,6 +93,13 @@ public static class StaticBatching
                 renderer.Enabled = false;
                 s_combined.AddOrUpdate(renderer, _root);
             }
+
+            // A cell of one material is one draw already. A merge done while the materials already differ only in
+            // colour (a custom map merged at the lowest quality level) draws by colour from its first frame.
+            var merged = _root.GetComponent<BatchCells>() ?? _root.AddComponent<BatchCells>();
+            foreach (var ((layer, _, _), parts) in cells.Where(cell => cell.Value.Count > 1))
+                merged.Add(layer, [.. parts]);
+            merged.DrawByColour();
             return IsDone = true;
         }
 
@@ -101,7 +113,8 @@ public static class StaticBatching
                 renderer.Instances.Length > 0 || renderer.GetComponent<MeshFilter>()?.Mesh is not { VertexCount: > 0 } mesh
                 || Animated(renderer.Transform, _root.Transform))
                 return;
-            if (Enumerable.Range(0, mesh.SubMeshCount).Any(subMesh => renderer.MaterialFor(subMesh).IsTransparent))
+            // A lightmapped surface reads its own part of its lightmap, which a merged mesh has no room for.
+            if (renderer.LightmapIndex >= 0 || Enumerable.Range(0, mesh.SubMeshCount).Any(subMesh => renderer.MaterialFor(subMesh).IsTransparent))
                 return;
             var model = renderer.Transform.LocalToWorldMatrix * _toRoot;
             var centre = renderer.Bounds.Center;
@@ -210,16 +223,21 @@ public static class StaticBatching
         return true;
     }
 
-    private sealed class Batch
+    /// <summary>
+    /// The corners and triangles of merged meshes. A tinted batch multiplies each part's corner colours by the colour
+    /// it is added with and keeps no texture points, for surfaces drawn by colour alone.
+    /// </summary>
+    private sealed class Batch(bool tinted = false)
     {
+        private readonly bool _tinted = tinted;
         private readonly List<Vector3> _vertices = [];
         private readonly List<Vector3> _normals = [];
         private readonly List<Vector2> _uv = [];
         private readonly List<Color> _colors = [];
         private readonly List<int> _triangles = [];
-        private bool _coloured, _textured;
+        private bool _coloured = tinted, _textured;
 
-        public void Add(Mesh mesh, int subMesh, Matrix4x4 model)
+        public void Add(Mesh mesh, int subMesh, Matrix4x4 model, Color? tint = null)
         {
             // Normals turn with the inverse transpose, so a box stretched on one axis keeps its faces' normals square.
             var normalMatrix = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
@@ -233,7 +251,7 @@ public static class StaticBatching
                 _colors.AddRange(Enumerable.Repeat(Color.White, _vertices.Count));
             }
 
-            if (uv.Length > 0 && !_textured)
+            if (uv.Length > 0 && !_textured && !_tinted)
             {
                 // Vertices merged before the first textured mesh read the texture's corner, as they did; a batch
                 // of untextured meshes keeps no texture points at all.
@@ -259,7 +277,7 @@ public static class StaticBatching
                         if (_textured)
                             _uv.Add(uv.Length > 0 ? uv[source] : Vector2.Zero);
                         if (_coloured)
-                            _colors.Add(colors.Length > 0 ? colors[source] : Color.White);
+                            _colors.Add(Tinted(colors.Length > 0 ? colors[source] : Color.White, tint));
                     }
 
                     corners[corner] = first + index;
@@ -271,6 +289,8 @@ public static class StaticBatching
                 _triangles.Add(mirrored ? corners[1] : corners[2]);
             }
         }
+
+        private static Color Tinted(Color colour, Color? tint) => tint is { } by ? colour * by : colour;
 
         public Mesh Build(string name)
         {

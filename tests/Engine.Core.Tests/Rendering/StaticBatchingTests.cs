@@ -288,7 +288,7 @@ public class StaticBatchingTests
         Triangles = [0, 2, 1],
     };
 
-    private static MeshRenderer Place(SceneObject root, Mesh mesh, Material material, Vector3 position)
+    internal static MeshRenderer Place(SceneObject root, Mesh mesh, Material material, Vector3 position)
     {
         var placed = new SceneObject("Part", root.Transform);
         placed.Transform.LocalPosition = position;

@@ -10,7 +10,8 @@ namespace Presentation;
 /// Gives materials the shader of the graphics quality level: every material a renderer wears is replaced by a
 /// working copy of it, made once, whose shader follows the level of its shader group. At the lowest level lit
 /// surfaces take the cheap corner-lit shader, and the copy's colour takes the mean colour of the texture it no
-/// longer samples, so a brick wall stays brick-red.
+/// longer samples, so a brick wall stays brick-red; the merged scenery's cells, whose materials then differ only in
+/// colour, are drawn in one call each.
 /// </summary>
 public sealed class GlobalShaderSwitch : Component
 {
@@ -88,6 +89,8 @@ public sealed class GlobalShaderSwitch : Component
             Parse(renderer);
         foreach (var (_, entry) in _cache)
             Switch(entry);
+        // At the lowest level the merged scenery's materials differ only in colour: each cell is drawn in one call.
+        StaticBatching.DrawCellsByColour(Scenes);
         Log("Done Switching Shader");
     }
 
