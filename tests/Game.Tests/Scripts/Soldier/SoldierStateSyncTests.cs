@@ -4,6 +4,7 @@ using Engine.Networking;
 using Engine.Scenes;
 using Functions;
 using Game.Tests.Scripts.Match;
+using Game.Tests.Scripts.Soldiers.Body;
 using SharedClasses;
 using Soldier;
 
@@ -38,9 +39,10 @@ public sealed class SoldierStateSyncTests
     }
 
     /// <summary>The blocks the writer of <paramref name="sendMode"/> holds, each as sub-tag and body; the writer is emptied.</summary>
-    private List<(ushort Tag, MessageReader Body)> TakeBlocks(int sendMode)
+    private List<(ushort Tag, MessageReader Body)> TakeBlocks(int sendMode) => TakeBlocks(_stage.Match.BulkWriter!, sendMode);
+
+    private static List<(ushort Tag, MessageReader Body)> TakeBlocks(BulkMessageManager bulk, int sendMode)
     {
-        var bulk = _stage.Match.BulkWriter!;
         var bytes = (sendMode == 1 ? bulk.reliableBulkMessageWriter : bulk.unreliableBulkMessageWriter).ToArray();
         bulk.Reset(sendMode);
         var blocks = new List<(ushort, MessageReader)>();
@@ -199,11 +201,37 @@ public sealed class SoldierStateSyncTests
         Assert.Equal([(LocalRuid, (ushort)(0b10001 | 1 << 8))], StateEntries());
     }
 
-    private List<(byte, ushort)> StateEntries()
+    [Fact]
+    public void Soldiers_copied_from_the_template_each_keep_their_own_record_of_what_they_sent_and_their_own_backpack()
     {
-        Assert.Empty(TakeBlocks(0));
+        var copies = new SoldierBodyStage(LocalUid);
+        copies.Stage.isServer = true;
+        var shooter = copies.AddSoldier(LocalUid, 1, local: true);
+        var bot = copies.AddSoldier(9, 2, bot: true);
+        shooter.Shooting = true;
+        PlayerControlls.SyncChangedValuesFast();
+        Assert.Equal([(1, (ushort)1), (2, (ushort)0)], StateEntries(copies.Match.BulkWriter!));
+
+        // Neither changed: one soldier's flags are no other's reason to send again.
+        PlayerControlls.SyncChangedValuesFast();
+        Assert.Empty(StateEntries(copies.Match.BulkWriter!));
+
+        // The bot starts shooting as the other already does: its change is its own and goes out.
+        bot.Shooting = true;
+        PlayerControlls.SyncChangedValuesFast();
+        Assert.Equal([(2, (ushort)1)], StateEntries(copies.Match.BulkWriter!));
+
+        shooter.Gears.ammos[1] = 30;
+        Assert.Empty(bot.Gears.ammos);
+    }
+
+    private List<(byte, ushort)> StateEntries() => StateEntries(_stage.Match.BulkWriter!);
+
+    private static List<(byte, ushort)> StateEntries(BulkMessageManager bulk)
+    {
+        Assert.Empty(TakeBlocks(bulk, 0));
         var entries = new List<(byte, ushort)>();
-        foreach (var (tag, body) in TakeBlocks(1))
+        foreach (var (tag, body) in TakeBlocks(bulk, 1))
         {
             Assert.Equal(Tags.SyncChangedValuesFast, tag);
             while (body.Remaining > 0)

@@ -48,6 +48,20 @@ public sealed class BulkBlockLayoutTests : IDisposable
     }
 
     [Fact]
+    public void A_vehicle_stance_holds_for_a_seated_soldier_and_is_an_old_one_for_a_soldier_no_seat_holds()
+    {
+        // The entries reach the device in the room's batches, after the seat message that freed a seat since.
+        _stage.Slot(3).CurrentVehicle = _stage.Stage.AddVehichle(50, guns: 0);
+
+        // | room id 2, out of every seat: in a vehicle, shooting | room id 3, seated: in a vehicle |
+        _stage.Bulk((Tags.SyncChangedValuesFast, MessageStage.Hex("02 0601 | 03 0600")));
+
+        Assert.Equal((true, PlayerInfo.States.Standing), (_stage.Slot(2).Shooting, _stage.Slot(2).State));
+        Assert.Equal(PlayerInfo.States.Vehicle, _stage.Slot(3).State);
+        Assert.Empty(_stage.Warnings);
+    }
+
+    [Fact]
     public void Flag_entries_for_the_soldier_this_device_plays_leave_its_state_alone()
     {
         // A bot's entry sent before the local player took over its room id names the local soldier.
