@@ -34,7 +34,8 @@ public class QualityWindowTests
         }
         finally
         {
-            folder.Delete(recursive: true);
+            if (Environment.GetEnvironmentVariable(GameProcess.KeepPicturesVariable) is null)
+                folder.Delete(recursive: true);
         }
     }
 
@@ -66,7 +67,7 @@ public class QualityWindowTests
         finally
         {
             // The picture of a failed run stays for a look.
-            if (seen)
+            if (seen && Environment.GetEnvironmentVariable(GameProcess.KeepPicturesVariable) is null)
                 folder.Delete(recursive: true);
         }
     }

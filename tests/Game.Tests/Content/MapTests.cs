@@ -3,6 +3,7 @@ using Engine.Mathematics;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Physics.Components;
+using Engine.Scenes;
 using SceneSetup.Maps;
 
 namespace Game.Tests.Content;
@@ -153,6 +154,20 @@ public class MapTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         Assert.False(info.SupplyCrate && points.SupplyPoints.Length == 0, "supply drops need drop points");
         Assert.False(info.HasSafeZone && points.SafeZoneRegions.Length == 0, "a safe zone needs regions to close on");
         Assert.True(points.WeaponSpawnPoints.Length >= 10, "loot points");
+    }
+
+    // A device set below a group's level plays without it: were anything in it solid, that device would see and shoot
+    // through cover that stands for everyone else.
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void A_group_of_decoration_holds_nothing_solid(string sceneName)
+    {
+        var map = maps[sceneName];
+        var groups = map.Root("Map").GetComponent<ModMapManager>()!.CullGroups;
+        Assert.Equal(map.Description.Objects.Select(item => item.CullGroup).OfType<GraphicLevel>().Distinct().Order(),
+            groups.Select(group => group.TargetGraphicLevel));
+        Assert.All(groups.SelectMany(group => group.ObjectsToCull).OfType<SceneObject>(),
+            decoration => Assert.Empty(decoration.GetComponentsInChildren<Collider>(includeInactive: true)));
     }
 
     [Theory]

@@ -316,12 +316,14 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
             Assert.Null(settings.LightProbes);
     }
 
+    // Old Town's group of decoration (its signs and wall fan) stays from High up; its trees are cover and stay at any level.
     [Theory]
-    [InlineData(false, 3, 0, 0)]
-    [InlineData(true, 3, 0, 0)]
-    [InlineData(false, 2, 21, 0)]
-    [InlineData(true, 0, 21, 2)]
-    public void The_maps_groups_of_decoration_leave_the_match_on_a_device_set_below_their_level(bool paced, int quality, int trees, int signs)
+    [InlineData(false, 3, false)]
+    [InlineData(true, 3, false)]
+    [InlineData(false, 2, false)]
+    [InlineData(true, 1, true)]
+    [InlineData(true, 0, true)]
+    public void The_maps_groups_of_decoration_leave_the_match_on_a_device_set_below_their_level(bool paced, int quality, bool decorated)
     {
         PlayerPrefs.SetBool("SlowLoadCMap", paced);
         var loop = new EngineLoop(new ManualClock());
@@ -339,15 +341,17 @@ public sealed class CustomMapLoaderTests : IClassFixture<ExportedOldTown>, IClas
             loop.Step(1f / 30f);
 
         // The groups travel in the map file, naming the objects the map's own Old Town holds them by.
-        Assert.Equal([("High", GraphicLevel.High), ("Mid", GraphicLevel.Mid)], custom.CullGroups.Select(g => (g.name, g.TargetGraphicLevel)));
+        Assert.Equal([("High", GraphicLevel.High)], custom.CullGroups.Select(g => (g.name, g.TargetGraphicLevel)));
         Assert.All(custom.CullGroups, g => Assert.Single(g.ObjectsToCull));
         var standing = Descendants(custom.LoadedMap!.Transform, Engine.Scenes.EngineObject.Exists).ToList();
-        Assert.Equal((trees, signs), (standing.Count(o => o.Name == "Tree"), standing.Count(o => o.Name == "Sign")));
-        // Nothing removed stands in a bullet's way.
+        var (signs, fans) = decorated ? (2, 1) : (0, 0);
+        Assert.Equal((21, signs, fans, fans), (standing.Count(o => o.Name == "Tree"), standing.Count(o => o.Name == "Sign"), standing.Count(o => o.Name == "Fan"),
+            EndToEnd.DecorationCullTests.TurningFans(loop.Scenes)));
+        // Cover is the same on every device: a trunk stops a bullet at the lowest level as at the best.
         var physics = PhysicsScene.Of(loop.Scenes);
         physics.SyncTransforms();
         var trunk = new Vector3(-49.0f, 1.05f, -49.0f);
-        Assert.Equal(trees > 0, physics.Raycast(trunk - (3f * Vector3.UnitX), Vector3.UnitX, out var hit, 6f, MapLayers.Static) && hit.Point.X < trunk.X);
+        Assert.True(physics.Raycast(trunk - (3f * Vector3.UnitX), Vector3.UnitX, out var hit, 6f, MapLayers.Static) && hit.Point.X < trunk.X);
     }
 
     [Theory]

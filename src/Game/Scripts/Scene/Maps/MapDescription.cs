@@ -168,7 +168,8 @@ public sealed class MapObject
 
     /// <summary>
     /// The graphics level of the group of decoration the object belongs to: devices set below that level do not
-    /// carry it in a match. None keeps the object everywhere.
+    /// carry it in a match. None keeps the object everywhere. A group holds only what has no part in play (nothing
+    /// solid, nothing that hides a soldier), so that every device plays the same cover.
     /// </summary>
     public GraphicLevel? CullGroup;
 }
