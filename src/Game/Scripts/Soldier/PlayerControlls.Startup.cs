@@ -49,14 +49,13 @@ public partial class PlayerControlls
         Initialize();
     }
 
-    // Every soldier is a copy of one template, and the member-wise copy would share its arrays and backpack: one
-    // soldier's sent flags would then count as every other's, and one backpack would hold everyone's ammunition.
+    // Every soldier is a copy of one template, and the member-wise copy would share its arrays: one soldier's sent
+    // flags would then count as every other's, and one bomb count hold everyone's.
     protected override void OnCloned(Component original)
     {
         base.OnCloned(original);
         NetBools = new bool[SyncedFlagCount];
         BombAmmount = [.. BombAmmount];
-        Gears = new SharedClasses.BackPack();
     }
 
     /// <summary>The one-time set-up; later calls do nothing.</summary>
