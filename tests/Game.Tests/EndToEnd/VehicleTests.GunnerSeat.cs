@@ -13,7 +13,7 @@ namespace Game.Tests.EndToEnd;
 public sealed partial class VehicleTests
 {
     [Fact]
-    public void With_the_pilot_seated_the_player_takes_the_helicopters_door_gun_and_gets_out_beside_the_hull_and_the_joined_device_sees_it()
+    public void With_the_pilot_seated_the_player_takes_the_helicopters_door_gun_fires_it_and_gets_out_beside_the_hull_and_the_joined_device_sees_it()
     {
         var (host, remote) = BothInTheHarbour();
         var helicopter = GameManager.Instance!.VehichlesOnStageArray
@@ -34,6 +34,14 @@ public sealed partial class VehicleTests
         Assert.Same(Server.PlayerOf(HostClient), room.FindVehichleByOBJID(gunner.Net!.OBJID)!.Occupant);
         Assert.Same(gunner.SitPos, host.Transform.Parent);
         _client.StepUntil(() => On(_joined!, () => remote.CurrentVehicle == copy && copy.OPC == remote));
+
+        // The door gun turns with his look out of the door, and fires.
+        var right = Vector3.Normalize(helicopter.Transform.Right with { Y = 0 });
+        LookAlong(right);
+        _client.Step(5);
+        var barrel = Vector3.Normalize(((TurretUserControlls)gunner).MyTurret!.Forward with { Y = 0 });
+        Assert.True(Vector3.Dot(barrel, right) > 0.95f, $"the door gun points {barrel}, he looks {right}");
+        FireGun(gunner, copy, room.FindVehichleByOBJID(gunner.Net.OBJID)!);
 
         Tap(Key.F);
         _client.StepUntil(() => host.CurrentVehicle is null && gunner.OPC is null);

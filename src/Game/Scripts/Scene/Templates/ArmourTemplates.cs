@@ -343,6 +343,24 @@ internal static class ArmourTemplates
         vehichle.controlPartition ??= Controls.TouchControls.Driving;
     }
 
+    /// <summary>
+    /// A vehicle gunner's machine gun on a swivel atop its mount: it turns all the way round and pitches as the
+    /// mounted gun does, its flash at the muzzle.
+    /// </summary>
+    public static void SwivelGun(TurretUserControlls gun, VehichleInfo info)
+    {
+        var yawing = Pivot(gun.SceneObject.Transform, "Base", new(0f, 0.45f, 0f));
+        var cradle = Pivot(yawing, "Cradle", Vector3.Zero);
+        Part(cradle.SceneObject, "Gun", MeshShapes.Cylinder(0.05f, 1.1f), Gunmetal, new(0f, 0f, 0.5f), Lengthwise);
+        gun.Base = yawing;
+        gun.MyTurret = cradle;
+        gun.CamMinRot = new(-25f, -180f, 0f);
+        gun.CamMaxRot = new(35f, 180f, 0f);
+        var muzzle = VehichleGunTemplates.Muzzle(cradle, new(0f, 0f, 1.1f));
+        gun.MuzzleFlash = Flash(muzzle);
+        VehichleGunTemplates.Mount(gun, info, [(muzzle, VehichleGunTemplates.MachineGun)]);
+    }
+
     /// <summary>Where the mounted gun's gunner sits, off the ground behind the post, within reach of the spade grips.</summary>
     private static readonly Vector3 GunnerSeat = new(0f, 0.12f, -0.85f);
 
