@@ -9,16 +9,24 @@ using static ServerBase;
 namespace Game.Tests.EndToEnd;
 
 /// <summary>
-/// A bot of the other team gets into an armed vehicle by its door and, with the player standing in the open ahead
-/// of it, finds him and fires the vehicle's gun: the server counts the gun's rounds going and the player is hurt.
+/// A bot of the other team gets into an armed vehicle's seat by its door (the driver's, or a gunner's on the hull)
+/// and, with the player standing in the open ahead of it, finds him and fires that seat's gun: the server counts the
+/// gun's rounds going and the player is hurt.
 /// </summary>
 public sealed partial class VehicleTests
 {
-    public static TheoryData<string> BotGunnedKinds => ["Battle Tank", "Mounted Turret"];
+    /// <summary>Each vehicle kind with a gun a bot works, and whether the bot takes its gunner's seat.</summary>
+    public static TheoryData<string, bool> BotGunnedSeats => new()
+    {
+        { "Battle Tank", false },
+        { "Battle Tank", true },
+        { "Mounted Turret", false },
+        { "Attack Helicopter", true },
+    };
 
     [Theory]
-    [MemberData(nameof(BotGunnedKinds))]
-    public void A_bot_in_an_armed_vehicle_finds_the_enemy_ahead_and_fires_its_gun_at_him(string kind)
+    [MemberData(nameof(BotGunnedSeats))]
+    public void A_bot_in_an_armed_vehicle_finds_the_enemy_ahead_and_fires_its_gun_at_him(string kind, bool gunnersSeat)
     {
         _hostInput = InputOn(Game.Host);
         _client.EnterMatch(GameMode.TeamDeathMatch, vehichles: true, map: HarbourMap, rules: new RoomRules(DummyBots: true, BotDifficulty: 0));
@@ -29,7 +37,8 @@ public sealed partial class VehicleTests
         _client.StepUntil(() => player.Ready && player.SharedVariables.Health > 0);
         var vehichle = GameManager.Instance!.VehichlesOnStageArray
             .Where(v => v.IsMainVehichle && v.Info.Name == kind).OrderBy(v => v.Net!.OBJID).First();
-        var serverVehichle = room.FindVehichleByOBJID(vehichle.Net!.OBJID)!;
+        var seat = gunnersSeat ? Assert.Single(vehichle.SubVehichles) : vehichle;
+        var serverSeat = room.FindVehichleByOBJID(seat.Net!.OBJID)!;
         var bot = GameManager.Instance.TPlayersOnStageArray.First(p => p.isBot && p.Team != player.Team);
         var nose = Vector3.Normalize(vehichle.Transform.Forward with { Y = 0 });
         var side = new Vector3(nose.Z, 0, -nose.X);
@@ -60,32 +69,32 @@ public sealed partial class VehicleTests
         {
             if (!bot.InVehichle)
             {
-                Place(bot, vehichle.ExitPos!.Position);
-                bot.TargetVehicle = vehichle;
+                Place(bot, seat.ExitPos!.Position);
+                bot.TargetVehicle = seat;
                 bot.enterVehicle();
             }
             Hold();
-            return bot.CurrentVehicle == vehichle && vehichle.OPC == bot;
+            return bot.CurrentVehicle == seat && seat.OPC == bot;
         });
-        Assert.Equal(bot.RUID, serverVehichle.Occupant?.RUID);
+        Assert.Equal(bot.RUID, serverSeat.Occupant?.RUID);
 
-        _client.Situation = () => $"the bot in {bot.CurrentVehicle?.Name} targets {vehichle.TargetPlayer?.Name} (team {vehichle.TargetPlayer?.Team}, the bot's {bot.Team}); "
-            + $"the gun shooting {vehichle.Weapons[0].Shooting} heat {vehichle.Weapons[0].Heat} ammo {vehichle.Weapons[0].WeaponAmmo}, on the server {serverVehichle.Weapons[0].WeaponAmmo}; "
+        _client.Situation = () => $"the bot in {bot.CurrentVehicle?.Name} targets {seat.TargetPlayer?.Name} (team {seat.TargetPlayer?.Team}, the bot's {bot.Team}); "
+            + $"the gun shooting {seat.Weapons[0].Shooting} heat {seat.Weapons[0].Heat} ammo {seat.Weapons[0].WeaponAmmo}, on the server {serverSeat.Weapons[0].WeaponAmmo}; "
             + $"the vehicle at {vehichle.Transform.Position} facing {vehichle.Transform.Forward}, the player at {player.Transform.Position} health {player.SharedVariables.Health}";
         // The gun finds the player: any rounds it fired at the others before they went are counted before that.
         _client.StepUntil(() =>
         {
             Hold();
-            return vehichle.TargetPlayer == player;
+            return seat.TargetPlayer == player;
         });
-        uint rounds = serverVehichle.Weapons[0].WeaponAmmo;
+        uint rounds = serverSeat.Weapons[0].WeaponAmmo;
         float health = player.SharedVariables.Health;
         _client.StepUntil(() =>
         {
             Hold();
-            return serverVehichle.Weapons[0].WeaponAmmo < rounds;
+            return serverSeat.Weapons[0].WeaponAmmo < rounds;
         });
-        Assert.Same(vehichle, bot.CurrentVehicle);
+        Assert.Same(seat, bot.CurrentVehicle);
         _client.StepUntil(() =>
         {
             Hold();

@@ -50,7 +50,7 @@ public sealed partial class VehicleTests
     public void A_kill_by_the_mounted_turrets_gun_names_the_turret_in_both_kill_feeds()
     {
         var (host, _) = BothInTheHarbour();
-        var turret = GameManager.Instance!.VehichlesOnStageArray.OfType<TurretUserControlls>().OrderBy(v => v.Net!.OBJID).First();
+        var turret = GameManager.Instance!.VehichlesOnStageArray.OfType<TurretUserControlls>().Where(v => v.IsMainVehichle).OrderBy(v => v.Net!.OBJID).First();
         GetIn(host, turret);
         var (enemy, victim) = AnEnemyOf(host);
         int deathsBefore = victim.Deaths;

@@ -49,6 +49,7 @@ public sealed partial class VehicleTests
         float behind = Vector3.Distance(On(_joined!, () => copy.Transform.Position), plane.Transform.Position);
         Assert.True(behind < ArmourTemplates.PlaneSpeed / 2f, $"the copy flew {behind} m behind");
         Assert.True(On(_joined!, () => copy.Transform.Position.Y) - start.Y > 5f, "the copy stayed on the ground");
+        FireGun(plane, copy, serverPlane);
 
         if (lands)
         {

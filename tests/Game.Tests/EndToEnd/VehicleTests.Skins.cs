@@ -63,7 +63,7 @@ public sealed partial class VehicleTests
     {
         BothInTheHarbour();
         var tank = GameManager.Instance!.VehichlesOnStageArray.OfType<TankManager>().OrderBy(t => t.Net!.OBJID).First();
-        var turret = GameManager.Instance.VehichlesOnStageArray.OfType<TurretUserControlls>().First();
+        var turret = GameManager.Instance.VehichlesOnStageArray.OfType<TurretUserControlls>().Where(v => v.IsMainVehichle).First();
         var assets = Engine.Timing.EngineLoop.Current.Assets;
         static (Engine.Rendering.Mesh?, Engine.Rendering.Material?)[] Look(VehichleManager v) =>
             [.. v.SceneObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true).Select(r => (r.GetComponent<Engine.Rendering.MeshFilter>()?.Mesh, r.Material))];

@@ -11,7 +11,7 @@ public sealed partial class VehicleTests
     public void A_mounted_turret_that_starts_with_an_owner_is_taken_back_by_the_host_and_left_to_him_on_a_joined_device()
     {
         BothInTheHarbour();
-        var turrets = GameManager.Instance!.VehichlesOnStageArray.OfType<TurretUserControlls>().ToArray();
+        var turrets = GameManager.Instance!.VehichlesOnStageArray.OfType<TurretUserControlls>().Where(v => v.IsMainVehichle).ToArray();
         Assert.NotEmpty(turrets);
         Assert.All(turrets, turret => Assert.NotNull(turret.GetComponent<TurretAiController>()));
 

@@ -192,14 +192,8 @@ internal static class ArmourTemplates
             hull.GetComponentsInChildren<MeshRenderer>(true).First(part => part.SceneObject.Name == name))];
         foreach (var part in turret.renderers)
             part.SceneObject.Layer = VehichleLayers.Car;
-        turret.Base = yawing;
-        turret.MyTurret = cradle;
         turret.IsStatic = true;
-        // The gunner's look turns all the way round; the cradle pitches between -25 and 35 degrees.
-        turret.CamMinRot = new(-25f, -180f, 0f);
-        turret.CamMaxRot = new(35f, 180f, 0f);
-        var muzzle = VehichleGunTemplates.Muzzle(cradle, new(0f, 0f, 1.25f));
-        turret.MuzzleFlash = Flash(muzzle);
+        var muzzle = Swivel(turret, yawing, cradle, new(0f, 0f, 1.25f));
         var box = turret.SceneObject.AddComponent<BoxCollider>();
         box.Center = new(0f, 0.7f, 0f);
         box.Size = new(1.0f, 1.4f, 1.0f);
@@ -341,6 +335,32 @@ internal static class ArmourTemplates
         vehichle.CamMode = CameraModes.TPS;
         vehichle.NCCCamOFF = camera;
         vehichle.controlPartition ??= Controls.TouchControls.Driving;
+    }
+
+    /// <summary>
+    /// A vehicle gunner's machine gun on a swivel atop its mount: it turns all the way round and pitches as the
+    /// mounted gun does, its flash at the muzzle.
+    /// </summary>
+    public static void SwivelGun(TurretUserControlls gun, VehichleInfo info)
+    {
+        var yawing = Pivot(gun.SceneObject.Transform, "Base", new(0f, 0.45f, 0f));
+        var cradle = Pivot(yawing, "Cradle", Vector3.Zero);
+        Part(cradle.SceneObject, "Gun", MeshShapes.Cylinder(0.05f, 1.1f), Gunmetal, new(0f, 0f, 0.5f), Lengthwise);
+        var muzzle = Swivel(gun, yawing, cradle, new(0f, 0f, 1.1f));
+        VehichleGunTemplates.Mount(gun, info, [(muzzle, VehichleGunTemplates.MachineGun)]);
+    }
+
+    /// <summary>A gun's yawing base and pitching cradle, and its muzzle with the flash; returns the muzzle.</summary>
+    private static Transform Swivel(TurretUserControlls gun, Transform yawing, Transform cradle, Vector3 muzzleAt)
+    {
+        gun.Base = yawing;
+        gun.MyTurret = cradle;
+        // The gunner's look turns all the way round; the cradle pitches between -25 and 35 degrees.
+        gun.CamMinRot = new(-25f, -180f, 0f);
+        gun.CamMaxRot = new(35f, 180f, 0f);
+        var muzzle = VehichleGunTemplates.Muzzle(cradle, muzzleAt);
+        gun.MuzzleFlash = Flash(muzzle);
+        return muzzle;
     }
 
     /// <summary>Where the mounted gun's gunner sits, off the ground behind the post, within reach of the spade grips.</summary>

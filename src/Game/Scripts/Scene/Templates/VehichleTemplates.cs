@@ -188,17 +188,19 @@ internal static class VehichleTemplates
     /// <summary>Metres a door gunner sits inside the hull's side, and below his gun's mount.</summary>
     private const float DoorGunnerInside = 0.3f, DoorGunnerDrop = 0.6f;
 
-    /// <summary>A gunner's seat on the hull: he sits behind its gun and gets out on the ground beside the hull.</summary>
+    /// <summary>
+    /// A gunner's seat on the hull, its gun on a swivel: he sits behind the gun and gets out on the ground beside the
+    /// hull; a bot in it sweeps for enemies and fires at them as at a mounted gun.
+    /// </summary>
     private static VehichleManager Seat(SceneObject hull, Vector3 mount, Vector3 hullSize, byte partId, IReadOnlyList<VehichleInfo> vehichles)
     {
         var info = vehichles[partId];
         var seat = new SceneObject(info.Name, hull.Transform);
         seat.Transform.LocalPosition = mount;
         seat.AddComponent<Connection.dr_NetworkIdentity>();
-        var part = Vehichle<VehichleManager>(seat, partId, info);
+        var part = Vehichle<TurretUserControlls>(seat, partId, info);
         Part(seat, "Mount", MeshShapes.Cylinder(0.12f, 0.4f), Gunmetal, new(0f, 0.2f, 0f));
-        Part(seat, "Gun", MeshShapes.Cylinder(0.05f, 1.1f), Gunmetal, new(0f, 0.45f, 0.5f), Lengthwise);
-        VehichleGunTemplates.Mount(part, info, [(VehichleGunTemplates.Muzzle(seat.Transform, new(0f, 0.45f, 1.1f)), VehichleGunTemplates.MachineGun)]);
+        ArmourTemplates.SwivelGun(part, info);
         // A gun on the hull's top has its gunner behind it; one at the hull's side is a door gun, whose gunner sits
         // on the cabin's floor inside the door, under the rotor or roof.
         float inside = (hullSize.X / 2f) - DoorGunnerInside;
