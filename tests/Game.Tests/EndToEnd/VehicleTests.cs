@@ -172,8 +172,7 @@ public sealed partial class VehicleTests : IDisposable
         // Out of the seat he stands on straight legs, on both devices.
         _client.Step(10);
         Assert.True(LegsAlongBack(host) < -0.8f, $"out of the car his legs stay bent: {LegsAlongBack(host)}");
-        // The joined device's copy stands up a few frames after the soldier it follows.
-        _client.StepUntil(() => On(_joined!, () => LegsAlongBack(remote)) < -0.8f);
+        Assert.True(On(_joined!, () => LegsAlongBack(remote)) < -0.8f, "out of the car his legs stay bent on the joined device");
     }
 
     /// <summary>How the copy followed the car over some frames.</summary>
