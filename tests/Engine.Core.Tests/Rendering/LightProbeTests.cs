@@ -55,6 +55,26 @@ public class LightProbeTests
         Assert.Equal(200, inside);
     }
 
+    [Fact]
+    public void AMapsProbeGrid_FillsItsBoxOnce()
+    {
+        // Probes as a map bakes them: columns 20 m apart over 480 m, each at 1 and 5 m above the ground.
+        var points = (from x in Enumerable.Range(0, 25) from z in Enumerable.Range(0, 25) from y in new[] { 1f, 5f }
+                      select new Vector3(-240f + (x * 20f), y, -240f + (z * 20f))).ToList();
+        var tetrahedra = Tetrahedralization.Of(points);
+
+        // A Delaunay split of n points in general position has about 6n tetrahedra; a grid's fewer.
+        Assert.InRange(tetrahedra.Count, points.Count, 6 * points.Count);
+        var volume = tetrahedra.Sum(t => (double)MathF.Abs(Vector3.Dot(points[t.A] - points[t.D], Vector3.Cross(points[t.B] - points[t.D], points[t.C] - points[t.D]))) / 6.0);
+        Assert.Equal(480.0 * 480.0 * 4.0, volume, 1.0);
+        var random = new Random(5);
+        for (var i = 0; i < 100; i++)
+        {
+            var p = new Vector3(-240f + (random.NextSingle() * 480f), 1f + (random.NextSingle() * 4f), -240f + (random.NextSingle() * 480f));
+            Assert.Equal(1, tetrahedra.Count(t => t.TryWeights(points, p, out var w) && w.X > 1e-3f && w.Y > 1e-3f && w.Z > 1e-3f && w.W > 1e-3f));
+        }
+    }
+
     [Theory]
     [InlineData(0.5f, 0f, true)]        // on a face: one weight 0
     [InlineData(-0.00005f, 0f, true)]   // just outside, within the tolerance

@@ -41,6 +41,9 @@ public static class Tetrahedralization
     // tiny fixed amount decides it the same way every time, without changing which points the corners are.
     private const double Nudge = 1e-6;
 
+    // How far the starting tetrahedron reaches, in the points' size: a few times it keeps nearly every hull cell.
+    private const double StartingReach = 5.0;
+
     public static List<Tetrahedron> Of(IReadOnlyList<Vector3> points)
     {
         ArgumentNullException.ThrowIfNull(points);
@@ -65,8 +68,11 @@ public static class Tetrahedralization
             corners.Add(new Vector3D(points[i].X, points[i].Y, points[i].Z) + nudge);
         }
 
-        // A tetrahedron far larger than the points holds them all at the start; its corners go at the end.
-        var far = size * 100.0;
+        // A tetrahedron larger than the points holds them all at the start; its corners go at the end. Not much
+        // larger: the cells reaching its corners have circumspheres as far off as it is, and one a hundred times the
+        // points' size leaves too few digits to tell which hold a new point (a map's grid of probes came apart into
+        // a million overlapping tetrahedra).
+        var far = size * StartingReach;
         var c = new Vector3D(centre.X, centre.Y, centre.Z);
         corners.Add(c + new Vector3D(0, far * 3, 0));
         corners.Add(c + new Vector3D(-far * 3, -far, -far * 2));
