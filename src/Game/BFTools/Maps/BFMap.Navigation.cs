@@ -19,10 +19,14 @@ public sealed partial class BFMap
     public static void SetInstance(SceneManager scenes, BFMap? map) => s_instance.Set(scenes, map);
 
     /// <summary>
-    /// Reads the soldiers' navigation (<see cref="GetNavMesh"/>) on a worker thread; once the task is done,
-    /// <see cref="GetNavMesh"/> answers at once. Nothing else may ask for the navigation meanwhile.
+    /// Reads the soldiers' and the vehicles' navigation (<see cref="GetNavMesh"/>, <see cref="GetVNavMesh"/>) on a
+    /// worker thread; once the task is done, both answer at once. Nothing else may ask for the navigation meanwhile.
     /// </summary>
-    public Task ReadNavMeshInBackground() => Task.Run(() => GetNavMesh());
+    public Task ReadNavMeshInBackground() => Task.Run(() =>
+    {
+        GetNavMesh();
+        GetVNavMesh();
+    });
 
     /// <summary>
     /// The soldiers' navigation of the map, from "AI/NavMesh.bundle" once installed (the game's own stored layout
