@@ -174,7 +174,7 @@ public sealed partial class BFLight
     public const string FlareFileName = "MainFlare.bundle";
 
     /// <summary>
-    /// Sets the light's kind, reach, colour, strength and whether it is baked, and gives it the map's flare when the
+    /// Sets the light's kind, reach, colour, strength, halo and whether it is baked, and gives it the map's flare when the
     /// record carries one.
     /// All lights of a map share one flare file: the first light that writes it decides the flare of all, and a
     /// later load of the map keeps using it. A map whose name is no single folder name, or a flare file that does
@@ -188,6 +188,7 @@ public sealed partial class BFLight
         light.Range = range;
         light.Color = color;
         light.Intensity = intensity;
+        light.DrawHalo = drawHalo;
         // A baked light's light is in the map's probes already: what the probes light takes only its hue from it.
         light.Baked = bakingOutput?.isBaked ?? false;
         if (FlareData is not null && SharedClasses.InstalledMaps.IsKey(map.name ?? ""))

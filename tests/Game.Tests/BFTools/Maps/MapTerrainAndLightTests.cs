@@ -208,6 +208,8 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         // A sun with a lens flare keeps it; the halo and flare settings come back as the scene's.
         Assert.Equal(builtSun.Flare?.Elements, sun.Flare?.Elements);
         Assert.Equal((original.HaloStrength, original.FlareStrength, original.FlareFadeSpeed), (settings.HaloStrength, settings.FlareStrength, settings.FlareFadeSpeed));
+        // The lamps that glow in the air on the map glow on its custom copy, and no other light does.
+        Assert.Equal(Haloed(built.Scene.RootObjects), Haloed(loop.Scenes.ActiveScene.RootObjects));
         // Our maps take their reflection from the sky: the probe rendered it once, and a copy of it is the scene's.
         Assert.Contains("Light Has Been Setup", log.Entries.Select(e => e.Message));
         var probe = loop.Scenes.ActiveScene.RootObjects.Single(o => o.Name == "TempReflectionProbe");
@@ -224,6 +226,12 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
 
     private static void AssertNear(Color expected, Color actual) =>
         Assert.True(Math.Abs(expected.R - actual.R) + Math.Abs(expected.G - actual.G) + Math.Abs(expected.B - actual.B) < 0.02f, $"expected {expected}, got {actual}");
+
+
+    // Where the scene's glowing lights stand, in one order.
+    private static List<Vector3> Haloed(IEnumerable<SceneObject> roots) =>
+        [.. roots.SelectMany(r => r.GetComponentsInChildren<Light>()).Where(l => l.DrawHalo).Select(l => l.Transform.Position)
+            .OrderBy(p => p.X).ThenBy(p => p.Y).ThenBy(p => p.Z)];
 
     [Theory]
     [InlineData("a picture", true, 1)]
