@@ -347,6 +347,49 @@ public class SceneRendererWindowTests
         AssertNear(new Color(0f, 1f, 0f), picture.GetPixel(60, 12), "the background, low on the right");
     }
 
+    [Fact]
+    public void Sprite_masks_cut_the_sprites_a_camera_draws_into_a_texture_as_on_the_screen()
+    {
+        using var stage = new BlackStage();
+        var scene = stage.Scene;
+        // Two white squares 2 m wide, 1.5 m either side of the middle, each behind a round mask 1.6 m across: the
+        // yellow one on the left seen only inside its mask, the magenta one on the right only outside it.
+        var square = new Texture2D(20, 20, "Square") { FilterMode = FilterMode.Point };
+        square.Fill((_, _) => Color.White);
+        var disc = new Texture2D(32, 32, "Disc");
+        disc.Fill((x, y) => System.Numerics.Vector2.Distance(new(x + 0.5f, y + 0.5f), new(16f)) < 16f ? Color.White : new Color(1f, 1f, 1f, 0f));
+        var (yellow, magenta) = (new Color(1f, 1f, 0f), new Color(1f, 0f, 1f));
+        foreach (var (x, color, interaction) in new[] { (-1.5f, yellow, SpriteMaskInteraction.VisibleInsideMask), (1.5f, magenta, SpriteMaskInteraction.VisibleOutsideMask) })
+        {
+            var board = scene.CreateObject("Board");
+            board.Transform.Position = new System.Numerics.Vector3(x, 0f, 5f);
+            var sprite = board.AddComponent<SpriteRenderer>();
+            (sprite.Sprite, sprite.Color, sprite.MaskInteraction) = (Sprite.Create(square, new System.Numerics.Vector2(0.5f, 0.5f), 10f), color, interaction);
+            var mask = scene.CreateObject("Mask").AddComponent<SpriteMask>();
+            mask.Transform.Position = board.Transform.Position;
+            mask.Sprite = Sprite.Create(disc, new System.Numerics.Vector2(0.5f, 0.5f), 20f);
+        }
+        // 20 pixels a metre, the middle at (60, 30).
+        var eye = scene.CreateObject("Eye").AddComponent<Camera>();
+        (eye.Orthographic, eye.OrthographicSize, eye.ClearFlags, eye.BackgroundColor) = (true, 1.5f, CameraClearFlags.SolidColor, Color.Black);
+        eye.Enabled = false;
+        eye.TargetTexture = new RenderTexture(120, 60, "Masked picture");
+
+        Texture2D? picture = null;
+        stage.InFrame(() =>
+        {
+            eye.Render();
+            picture = eye.TargetTexture.ReadPixels("Read back");
+        });
+
+        KeepPicture(SceneComponents.Production.TexturePng.Encode(picture!), "masked-sprites.png");
+        // Each square's middle lies inside its mask, a point 0.8 m right and up of it outside the mask on the square.
+        AssertNear(yellow, picture!.GetPixel(30, 30), "the yellow square's middle, inside its mask");
+        AssertNear(Color.Black, picture.GetPixel(46, 46), "the yellow square's corner, outside its mask");
+        AssertNear(Color.Black, picture.GetPixel(90, 30), "the magenta square's middle, inside its mask");
+        AssertNear(magenta, picture.GetPixel(106, 46), "the magenta square's corner, outside its mask");
+    }
+
     [Theory]
     [InlineData(4, 3)]
     [InlineData(8, 6)]
