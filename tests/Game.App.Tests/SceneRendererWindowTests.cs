@@ -348,6 +348,57 @@ public class SceneRendererWindowTests
     }
 
     [Fact]
+    public void A_lightmap_s_direction_and_shadow_mask_light_the_cheap_surface_as_they_light_the_full_one()
+    {
+        using var stage = new BlackStage();
+        var scene = stage.Scene;
+        RenderSettings.Of(stage.Loop.Scenes).Fog = false;
+        // One red lightmap of two columns: on the left its light comes straight at the boards' faces and the mask
+        // lets the sun through, on the right it comes from behind them and the mask holds the sun back.
+        Texture2D Columns(string name, Func<int, Color> column)
+        {
+            var picture = new Texture2D(2, 1, name) { FilterMode = FilterMode.Point };
+            picture.Fill((x, _) => column(x));
+            return picture;
+        }
+        var lightmaps = Lightmaps.Of(stage.Loop.Scenes);
+        (lightmaps.Maps, lightmaps.Mode) = ([new LightmapData(
+            Columns("Baked", _ => new Color(1f, 0f, 0f)),
+            Columns("Way", x => new Color(0.5f, 0.5f, x == 0 ? 0f : 1f, 1f)),
+            Columns("Sun mask", x => x == 0 ? Color.White : Color.Black))], LightmapsMode.CombinedDirectional);
+        // A green sun shining straight at the boards, which face the camera.
+        var sun = scene.CreateObject("Sun").AddComponent<Light>();
+        (sun.Type, sun.Color, sun.Intensity) = (LightType.Directional, new Color(0f, 1f, 0f), 1f);
+        foreach (var (x, kind) in new[] { (-1.3f, ShaderKind.Lit), (1.3f, ShaderKind.SimpleLit) })
+        {
+            var board = scene.CreateObject(kind + " board");
+            board.Transform.Position = new System.Numerics.Vector3(x, 0f, 5f);
+            var quad = MeshShapes.Quad(2f, 1f);
+            quad.Uv2 = quad.Uv;
+            board.AddComponent<MeshFilter>().Mesh = quad;
+            var drawn = board.AddComponent<MeshRenderer>();
+            drawn.Material = new Material(kind + " white", kind) { Color = Color.White };
+            (drawn.LightmapIndex, drawn.LightmapScaleOffset) = (0, new System.Numerics.Vector4(1f, 1f, 0f, 0f));
+        }
+        // 60 pixels a metre, the middle at (160, 90).
+        var camera = scene.RootObjects.Single(o => o.Name == "Camera").GetComponent<Camera>()!;
+        (camera.Orthographic, camera.OrthographicSize) = (true, 1.5f);
+
+        var frame = stage.ThirdFrame();
+        KeepPicture(frame, "lightmap-direction-and-mask.png");
+        var image = PngImage.Decode(frame);
+
+        // Each board's left half 0.5 m left of its middle, its right half 0.5 m right of it.
+        foreach (var (what, middle) in new[] { ("full", 160 - 78), ("cheap", 160 + 78) })
+        {
+            var (lr, lg, lb) = PngImage.Rgb(image[middle - 30, 90]);
+            Assert.True(lr > 150 && lg > 150 && lb < 80, $"The {what} board's left half, lit from the front with the sun let through, is {lr},{lg},{lb}, not red and green.");
+            var (rr, rg, rb) = PngImage.Rgb(image[middle + 30, 90]);
+            Assert.True(rr < 40 && rg < 40 && rb < 40, $"The {what} board's right half, lit from behind with the sun held back, is {rr},{rg},{rb}, not dark.");
+        }
+    }
+
+    [Fact]
     public void Sprite_masks_cut_the_sprites_a_camera_draws_into_a_texture_as_on_the_screen()
     {
         using var stage = new BlackStage();
