@@ -325,20 +325,10 @@ public class SceneRendererWindowTests
             block.AddComponent<MeshFilter>().Mesh = MeshShapes.Box(new System.Numerics.Vector3(1f, 1f, 1f));
             block.AddComponent<MeshRenderer>().Material = new Material("Block", ShaderKind.Unlit) { Color = color };
         }
-        var eye = scene.CreateObject("Eye").AddComponent<Camera>();
-        (eye.Orthographic, eye.OrthographicSize, eye.ClearFlags, eye.BackgroundColor) = (true, 1.5f, CameraClearFlags.SolidColor, new Color(0f, 1f, 0f));
-        eye.Enabled = false;
-        eye.TargetTexture = new RenderTexture(80, 40, "Eye's picture");
+        var picture = RenderedAtOnce(stage, 80, 40, new Color(0f, 1f, 0f));
 
-        Texture2D? picture = null;
-        stage.InFrame(() =>
-        {
-            eye.Render();
-            picture = eye.TargetTexture.ReadPixels("Read back");
-        });
-
-        KeepPicture(SceneComponents.Production.TexturePng.Encode(picture!), "read-back.png");
-        Assert.True(picture!.IsReadable);
+        KeepPicture(SceneComponents.Production.TexturePng.Encode(picture), "read-back.png");
+        Assert.True(picture.IsReadable);
         Assert.Equal((80, 40), (picture.Width, picture.Height));
         // Columns: x = 20 is 1.5 m left of the middle; rows from the bottom: y = 12 is 0.6 m low.
         AssertNear(new Color(1f, 0f, 0f), picture.GetPixel(20, 12), "the red block, low on the left");
@@ -421,21 +411,11 @@ public class SceneRendererWindowTests
             mask.Sprite = Sprite.Create(disc, new System.Numerics.Vector2(0.5f, 0.5f), 20f);
         }
         // 20 pixels a metre, the middle at (60, 30).
-        var eye = scene.CreateObject("Eye").AddComponent<Camera>();
-        (eye.Orthographic, eye.OrthographicSize, eye.ClearFlags, eye.BackgroundColor) = (true, 1.5f, CameraClearFlags.SolidColor, Color.Black);
-        eye.Enabled = false;
-        eye.TargetTexture = new RenderTexture(120, 60, "Masked picture");
+        var picture = RenderedAtOnce(stage, 120, 60, Color.Black);
 
-        Texture2D? picture = null;
-        stage.InFrame(() =>
-        {
-            eye.Render();
-            picture = eye.TargetTexture.ReadPixels("Read back");
-        });
-
-        KeepPicture(SceneComponents.Production.TexturePng.Encode(picture!), "masked-sprites.png");
+        KeepPicture(SceneComponents.Production.TexturePng.Encode(picture), "masked-sprites.png");
         // Each square's middle lies inside its mask, a point 0.8 m right and up of it outside the mask on the square.
-        AssertNear(yellow, picture!.GetPixel(30, 30), "the yellow square's middle, inside its mask");
+        AssertNear(yellow, picture.GetPixel(30, 30), "the yellow square's middle, inside its mask");
         AssertNear(Color.Black, picture.GetPixel(46, 46), "the yellow square's corner, outside its mask");
         AssertNear(Color.Black, picture.GetPixel(90, 30), "the magenta square's middle, inside its mask");
         AssertNear(magenta, picture.GetPixel(106, 46), "the magenta square's corner, outside its mask");
@@ -466,6 +446,22 @@ public class SceneRendererWindowTests
             for (int x = 0; x < width; x++)
                 AssertNear(source.GetPixel(x / scale, y / scale), copy!.GetPixel(x, y), $"pixel ({x}, {y})");
         }
+    }
+
+    // The picture of a camera at the origin looking along +z, 3 m high, rendered at once into a texture and read back.
+    private static Texture2D RenderedAtOnce(BlackStage stage, int width, int height, Color background)
+    {
+        var eye = stage.Scene.CreateObject("Eye").AddComponent<Camera>();
+        (eye.Orthographic, eye.OrthographicSize, eye.ClearFlags, eye.BackgroundColor) = (true, 1.5f, CameraClearFlags.SolidColor, background);
+        eye.Enabled = false;
+        eye.TargetTexture = new RenderTexture(width, height, "Eye's picture");
+        Texture2D? picture = null;
+        stage.InFrame(() =>
+        {
+            eye.Render();
+            picture = eye.TargetTexture.ReadPixels("Read back");
+        });
+        return picture!;
     }
 
     private static void AssertNear(Color expected, Color actual, string what)
