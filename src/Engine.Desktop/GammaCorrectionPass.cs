@@ -20,7 +20,7 @@ internal sealed class GammaCorrectionPass : IDisposable
         {
             if (_picture.Id != 0)
                 Raylib.UnloadRenderTexture(_picture);
-            _picture = Raylib.LoadRenderTexture(width, height);
+            _picture = OpenGl.LoadRenderTexture(width, height);
         }
 
         Raylib.BeginTextureMode(_picture);

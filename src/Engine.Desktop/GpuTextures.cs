@@ -31,7 +31,7 @@ internal sealed class GpuTextures : IDisposable
     {
         if (_targets.TryGetValue(texture, out var target))
             return target;
-        target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
+        target = OpenGl.LoadRenderTexture(texture.Width, texture.Height);
         Configure(ref target.Texture, texture, mipmaps: false);
         _targets[texture] = target;
         return target;

@@ -4,7 +4,7 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// What is asked of OpenGL itself because the drawing library does not pass it on: the device's name, its
-/// extensions, and volume textures.
+/// extensions, volume textures, the stencil and pictures to draw into that keep one.
 /// </summary>
 internal static partial class OpenGl
 {
@@ -126,6 +126,44 @@ internal static partial class OpenGl
     }
 
     public static void EndStencil() => Disable(StencilTest);
+
+    private const uint Framebuffer = 0x8D40, Renderbuffer = 0x8D41, Depth24Stencil8 = 0x88F0, DepthStencilAttachment = 0x821A;
+
+    /// <summary>
+    /// A picture to draw into, its depth buffer with a stencil as the window's has: the library's own has none, and
+    /// sprite masks would cut nothing drawn into it. Unloading it as the library's frees the buffer with it.
+    /// </summary>
+    public static Raylib_cs.RenderTexture2D LoadRenderTexture(int width, int height)
+    {
+        var target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        uint depth = target.Depth.Id;
+        DeleteRenderbuffers(1, ref depth);
+        uint buffer = 0;
+        GenRenderbuffers(1, ref buffer);
+        BindRenderbuffer(Renderbuffer, buffer);
+        RenderbufferStorage(Renderbuffer, Depth24Stencil8, width, height);
+        BindRenderbuffer(Renderbuffer, 0);
+        Raylib_cs.Rlgl.EnableFramebuffer(target.Id);
+        FramebufferRenderbuffer(Framebuffer, DepthStencilAttachment, Renderbuffer, buffer);
+        Raylib_cs.Rlgl.DisableFramebuffer();
+        target.Depth.Id = buffer;
+        return target;
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGenRenderbuffers")]
+    private static partial void GenRenderbuffers(int count, ref uint id);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glDeleteRenderbuffers")]
+    private static partial void DeleteRenderbuffers(int count, ref uint id);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glBindRenderbuffer")]
+    private static partial void BindRenderbuffer(uint target, uint id);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glRenderbufferStorage")]
+    private static partial void RenderbufferStorage(uint target, uint format, int width, int height);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFramebufferRenderbuffer")]
+    private static partial void FramebufferRenderbuffer(uint target, uint attachment, uint renderbufferTarget, uint renderbuffer);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glEnable")]
     private static partial void Enable(uint capability);

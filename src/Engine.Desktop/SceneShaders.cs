@@ -249,10 +249,11 @@ internal static partial class SceneShaders
         {{ProbeLight}}
 
         out vec4 shade;
-        // A lightmapped surface's colour and its sun, for the pixels to add the lightmap's light to.
+        // A lightmapped surface's colour, its sun and the way it faces, for the pixels to add the lightmap's light to.
         out vec4 albedo;
         out vec3 sunShade;
         out vec2 lightmapUv;
+        out vec3 lightmapNormal;
         // The offset from the eye blends across a triangle as it should, and each pixel takes its length: blended,
         // the corners' distances would not, and a ground slab whose corners lie far off was fogged white up to the eye.
         out vec3 fromEye;
@@ -266,6 +267,7 @@ internal static partial class SceneShaders
             shade = vec4(lit == 1 ? albedo.rgb * ((probeLit == 1 ? probeLight(n) : ambientLight(n)) + sun) : albedo.rgb, albedo.a);
             sunShade = albedo.rgb * sun;
             lightmapUv = vertexTexCoord2 * lightmapScaleOffset.xy + lightmapScaleOffset.zw;
+            lightmapNormal = n;
             fromEye = worldPosition - cameraPosition;
             gl_Position = clipPosition(vertexPosition);
         }
@@ -277,12 +279,12 @@ internal static partial class SceneShaders
         in vec4 albedo;
         in vec3 sunShade;
         in vec2 lightmapUv;
+        in vec3 lightmapNormal;
         in vec3 fromEye;
 
         uniform int lit;
-        // The colour of a baked lightmap, read while lightmapped is 1; its direction and shadow mask are the full shader's.
-        uniform int lightmapped;
-        uniform sampler2D texture3;
+        // A baked lightmap, read while lightmapped is 1, with its direction and shadow mask as the full surface reads them.
+        {{LightmapLight}}
         uniform vec3 emission;
         uniform vec3 fogColor;
         uniform int fogMode;
@@ -308,7 +310,7 @@ internal static partial class SceneShaders
                 fog = 1.0 - exp(-fogParameters.x * d);
             else if (lit == 1 && fogMode == 3)
                 fog = 1.0 - exp(-(fogParameters.x * d) * (fogParameters.x * d));
-            vec3 color = lit == 1 && lightmapped == 1 ? albedo.rgb * texture(texture3, lightmapUv).rgb + sunShade : shade.rgb;
+            vec3 color = lit == 1 && lightmapped == 1 ? albedo.rgb * lightmapLight(normalize(lightmapNormal)) + sunShade * lightmapSun() : shade.rgb;
             finalColor = vec4(shown(mix(color, fogColor, fog), emission), shade.a);
         }
         """;

@@ -132,7 +132,7 @@ internal sealed class ScreenEffectPass : IDisposable
             }
             else
             {
-                texture = Raylib.LoadRenderTexture(width, height);
+                texture = OpenGl.LoadRenderTexture(width, height);
                 Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
                 pass._all.Add(texture);
             }

@@ -6,7 +6,7 @@ namespace Engine.Desktop;
 /// <summary>A lightmap's pictures on the card, and where a renderer's mesh falls in it.</summary>
 internal readonly record struct GpuLightmap(Raylib_cs.Texture2D Color, Raylib_cs.Texture2D? Direction, Raylib_cs.Texture2D? ShadowMask, Vector4 ScaleOffset);
 
-// The surface shaders' baked light (the cheap one reads only its colour): the library binds a material's fourth to sixth maps on units 3 to 5, and
+// The surface shaders' baked light: the library binds a material's fourth to sixth maps on units 3 to 5, and
 // names a unit's sampler through the shader's map locations, which the library fills only for the first three.
 internal sealed partial class SurfaceShader
 {

@@ -19,14 +19,15 @@ namespace Game.App;
 /// pictures should be the same. <c>GAME_TEST_SCENE=mapfilestreet</c> builds it from its map file as the second does
 /// and looks from a lawn in the south-west up the lane at the two street signs on its houses and the fan beside them;
 /// <c>GAME_TEST_SCENE=mapfilesky</c> looks from above the map's middle up at its sky toward its sun, and
-/// <c>GAME_TEST_SCENE=builtinpier</c>, built from the description, along the Harbour's pier and its lamps. Each prints where
+/// <c>GAME_TEST_SCENE=builtinpier</c>, built from the description, and <c>GAME_TEST_SCENE=mapfilepier</c>, from the map
+/// file, along the Harbour's pier and its lamps. Each prints where
 /// rays dropped on a grid over the map land. The map is Old Town unless <c>GAME_TEST_MAP</c> names another.
 /// </summary>
 internal static class MapFileTestScene
 {
     public const string BuiltInSceneName = "builtinmap", MapFileSceneName = "mapfile", MapFileStreetSceneName = "mapfilestreet", MapFileSkySceneName = "mapfilesky";
 
-    public const string BuiltInPierSceneName = "builtinpier";
+    public const string BuiltInPierSceneName = "builtinpier", MapFilePierSceneName = "mapfilepier";
 
     /// <summary>
     /// Where the stage looks from: over the map, up Old Town's lane, up from the map's middle at its sky toward the

@@ -59,6 +59,7 @@ internal static class TestScenes
         [MapFileTestScene.MapFileStreetSceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: true, MapFileTestScene.Look.Street),
         [MapFileTestScene.MapFileSkySceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: true, MapFileTestScene.Look.Sky),
         [MapFileTestScene.BuiltInPierSceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: false, MapFileTestScene.Look.Pier),
+        [MapFileTestScene.MapFilePierSceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: true, MapFileTestScene.Look.Pier),
     };
 
     /// <summary>

@@ -124,21 +124,23 @@ public class MapFileWindowTests
         }
     }
 
-    [Fact]
-    public async Task The_Harbour_s_pier_lamps_glow_with_their_halos()
+    [Theory]
+    [InlineData(MapFileTestScene.BuiltInPierSceneName)]
+    [InlineData(MapFileTestScene.MapFilePierSceneName)]
+    public async Task The_Harbour_s_pier_lamps_glow_with_their_halos_on_the_map_and_on_its_map_file(string scene)
     {
         GameProcess.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("map-halo-window-test-");
         try
         {
-            var (pier, _) = await Shot(MapFileTestScene.BuiltInPierSceneName, folder.FullName, "Harbour");
+            var (pier, _) = await Shot(scene, folder.FullName, "Harbour");
 
             // The two near lamps' heads, seen from the pier's foot: the sky close beside each is lit by its halo, a
             // little farther off it is the sky's own.
             foreach (var (x, y) in new[] { (515, 283), (765, 283) })
             {
                 float near = Brightness(pier, x, y, 18, 30), far = Brightness(pier, x, y, 60, 72);
-                Assert.True(near > far + 15f, $"The lamp at {x}, {y} shows no halo: {near:0} beside it, {far:0} farther off.");
+                Assert.True(near > far + 15f, $"On {scene} the lamp at {x}, {y} shows no halo: {near:0} beside it, {far:0} farther off.");
             }
             GameProcess.RemovePictures(folder);
         }

@@ -325,26 +325,100 @@ public class SceneRendererWindowTests
             block.AddComponent<MeshFilter>().Mesh = MeshShapes.Box(new System.Numerics.Vector3(1f, 1f, 1f));
             block.AddComponent<MeshRenderer>().Material = new Material("Block", ShaderKind.Unlit) { Color = color };
         }
-        var eye = scene.CreateObject("Eye").AddComponent<Camera>();
-        (eye.Orthographic, eye.OrthographicSize, eye.ClearFlags, eye.BackgroundColor) = (true, 1.5f, CameraClearFlags.SolidColor, new Color(0f, 1f, 0f));
-        eye.Enabled = false;
-        eye.TargetTexture = new RenderTexture(80, 40, "Eye's picture");
+        var picture = RenderedAtOnce(stage, 80, 40, new Color(0f, 1f, 0f));
 
-        Texture2D? picture = null;
-        stage.InFrame(() =>
-        {
-            eye.Render();
-            picture = eye.TargetTexture.ReadPixels("Read back");
-        });
-
-        KeepPicture(SceneComponents.Production.TexturePng.Encode(picture!), "read-back.png");
-        Assert.True(picture!.IsReadable);
+        KeepPicture(SceneComponents.Production.TexturePng.Encode(picture), "read-back.png");
+        Assert.True(picture.IsReadable);
         Assert.Equal((80, 40), (picture.Width, picture.Height));
         // Columns: x = 20 is 1.5 m left of the middle; rows from the bottom: y = 12 is 0.6 m low.
         AssertNear(new Color(1f, 0f, 0f), picture.GetPixel(20, 12), "the red block, low on the left");
         AssertNear(new Color(0f, 0f, 1f), picture.GetPixel(60, 28), "the blue block, high on the right");
         AssertNear(new Color(0f, 1f, 0f), picture.GetPixel(20, 28), "the background, high on the left");
         AssertNear(new Color(0f, 1f, 0f), picture.GetPixel(60, 12), "the background, low on the right");
+    }
+
+    [Fact]
+    public void A_lightmap_s_direction_and_shadow_mask_light_the_cheap_surface_as_they_light_the_full_one()
+    {
+        using var stage = new BlackStage();
+        var scene = stage.Scene;
+        RenderSettings.Of(stage.Loop.Scenes).Fog = false;
+        // One red lightmap of two columns: on the left its light comes straight at the boards' faces and the mask
+        // lets the sun through, on the right it comes from behind them and the mask holds the sun back.
+        Texture2D Columns(string name, Func<int, Color> column)
+        {
+            var picture = new Texture2D(2, 1, name) { FilterMode = FilterMode.Point };
+            picture.Fill((x, _) => column(x));
+            return picture;
+        }
+        var lightmaps = Lightmaps.Of(stage.Loop.Scenes);
+        (lightmaps.Maps, lightmaps.Mode) = ([new LightmapData(
+            Columns("Baked", _ => new Color(1f, 0f, 0f)),
+            Columns("Way", x => new Color(0.5f, 0.5f, x == 0 ? 0f : 1f, 1f)),
+            Columns("Sun mask", x => x == 0 ? Color.White : Color.Black))], LightmapsMode.CombinedDirectional);
+        // A green sun shining straight at the boards, which face the camera.
+        var sun = scene.CreateObject("Sun").AddComponent<Light>();
+        (sun.Type, sun.Color, sun.Intensity) = (LightType.Directional, new Color(0f, 1f, 0f), 1f);
+        foreach (var (x, kind) in new[] { (-1.3f, ShaderKind.Lit), (1.3f, ShaderKind.SimpleLit) })
+        {
+            var board = scene.CreateObject(kind + " board");
+            board.Transform.Position = new System.Numerics.Vector3(x, 0f, 5f);
+            var quad = MeshShapes.Quad(2f, 1f);
+            quad.Uv2 = quad.Uv;
+            board.AddComponent<MeshFilter>().Mesh = quad;
+            var drawn = board.AddComponent<MeshRenderer>();
+            drawn.Material = new Material(kind + " white", kind) { Color = Color.White };
+            (drawn.LightmapIndex, drawn.LightmapScaleOffset) = (0, new System.Numerics.Vector4(1f, 1f, 0f, 0f));
+        }
+        // 60 pixels a metre, the middle at (160, 90).
+        var camera = scene.RootObjects.Single(o => o.Name == "Camera").GetComponent<Camera>()!;
+        (camera.Orthographic, camera.OrthographicSize) = (true, 1.5f);
+
+        var frame = stage.ThirdFrame();
+        KeepPicture(frame, "lightmap-direction-and-mask.png");
+        var image = PngImage.Decode(frame);
+
+        // Each board's left half 0.5 m left of its middle, its right half 0.5 m right of it.
+        foreach (var (what, middle) in new[] { ("full", 160 - 78), ("cheap", 160 + 78) })
+        {
+            var (lr, lg, lb) = PngImage.Rgb(image[middle - 30, 90]);
+            Assert.True(lr > 150 && lg > 150 && lb < 80, $"The {what} board's left half, lit from the front with the sun let through, is {lr},{lg},{lb}, not red and green.");
+            var (rr, rg, rb) = PngImage.Rgb(image[middle + 30, 90]);
+            Assert.True(rr < 40 && rg < 40 && rb < 40, $"The {what} board's right half, lit from behind with the sun held back, is {rr},{rg},{rb}, not dark.");
+        }
+    }
+
+    [Fact]
+    public void Sprite_masks_cut_the_sprites_a_camera_draws_into_a_texture_as_on_the_screen()
+    {
+        using var stage = new BlackStage();
+        var scene = stage.Scene;
+        // Two white squares 2 m wide, 1.5 m either side of the middle, each behind a round mask 1.6 m across: the
+        // yellow one on the left seen only inside its mask, the magenta one on the right only outside it.
+        var square = new Texture2D(20, 20, "Square") { FilterMode = FilterMode.Point };
+        square.Fill((_, _) => Color.White);
+        var disc = new Texture2D(32, 32, "Disc");
+        disc.Fill((x, y) => System.Numerics.Vector2.Distance(new(x + 0.5f, y + 0.5f), new(16f)) < 16f ? Color.White : new Color(1f, 1f, 1f, 0f));
+        var (yellow, magenta) = (new Color(1f, 1f, 0f), new Color(1f, 0f, 1f));
+        foreach (var (x, color, interaction) in new[] { (-1.5f, yellow, SpriteMaskInteraction.VisibleInsideMask), (1.5f, magenta, SpriteMaskInteraction.VisibleOutsideMask) })
+        {
+            var board = scene.CreateObject("Board");
+            board.Transform.Position = new System.Numerics.Vector3(x, 0f, 5f);
+            var sprite = board.AddComponent<SpriteRenderer>();
+            (sprite.Sprite, sprite.Color, sprite.MaskInteraction) = (Sprite.Create(square, new System.Numerics.Vector2(0.5f, 0.5f), 10f), color, interaction);
+            var mask = scene.CreateObject("Mask").AddComponent<SpriteMask>();
+            mask.Transform.Position = board.Transform.Position;
+            mask.Sprite = Sprite.Create(disc, new System.Numerics.Vector2(0.5f, 0.5f), 20f);
+        }
+        // 20 pixels a metre, the middle at (60, 30).
+        var picture = RenderedAtOnce(stage, 120, 60, Color.Black);
+
+        KeepPicture(SceneComponents.Production.TexturePng.Encode(picture), "masked-sprites.png");
+        // Each square's middle lies inside its mask, a point 0.8 m right and up of it outside the mask on the square.
+        AssertNear(yellow, picture.GetPixel(30, 30), "the yellow square's middle, inside its mask");
+        AssertNear(Color.Black, picture.GetPixel(46, 46), "the yellow square's corner, outside its mask");
+        AssertNear(Color.Black, picture.GetPixel(90, 30), "the magenta square's middle, inside its mask");
+        AssertNear(magenta, picture.GetPixel(106, 46), "the magenta square's corner, outside its mask");
     }
 
     [Theory]
@@ -372,6 +446,22 @@ public class SceneRendererWindowTests
             for (int x = 0; x < width; x++)
                 AssertNear(source.GetPixel(x / scale, y / scale), copy!.GetPixel(x, y), $"pixel ({x}, {y})");
         }
+    }
+
+    // The picture of a camera at the origin looking along +z, 3 m high, rendered at once into a texture and read back.
+    private static Texture2D RenderedAtOnce(BlackStage stage, int width, int height, Color background)
+    {
+        var eye = stage.Scene.CreateObject("Eye").AddComponent<Camera>();
+        (eye.Orthographic, eye.OrthographicSize, eye.ClearFlags, eye.BackgroundColor) = (true, 1.5f, CameraClearFlags.SolidColor, background);
+        eye.Enabled = false;
+        eye.TargetTexture = new RenderTexture(width, height, "Eye's picture");
+        Texture2D? picture = null;
+        stage.InFrame(() =>
+        {
+            eye.Render();
+            picture = eye.TargetTexture.ReadPixels("Read back");
+        });
+        return picture!;
     }
 
     private static void AssertNear(Color expected, Color actual, string what)

@@ -40,6 +40,9 @@ public sealed partial class BFLight
     /// <summary>The light's flare, as a bundle of the map.</summary>
     public byte[]? FlareData;
 
+    /// <summary>Whether the light glows in the air around it, as the lamps of our own maps do.</summary>
+    public bool drawHalo;
+
     public sealed class BFLightBakingOutput
     {
         public int probeOcclusionLightIndex;
@@ -50,7 +53,6 @@ public sealed partial class BFLight
     }
 }
 
-/// <summary>A scene's ambient probe: coefficient k of colour channel c at index c × 9 + k.</summary>
 /// <summary>
 /// The map's baked light probes, the set stored as "LightSettings/LightProbes.bundle": where each probe stands and
 /// the light baked there.
@@ -61,6 +63,7 @@ public sealed partial class BFLightProbes
     public BFSphericalHarmonicsL2?[]? bakedProbes;
 }
 
+/// <summary>A scene's ambient probe: coefficient k of colour channel c at index c × 9 + k.</summary>
 public sealed class BFSphericalHarmonicsL2
 {
     public float[]? coefficients = new float[27];

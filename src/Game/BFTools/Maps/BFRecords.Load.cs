@@ -174,7 +174,7 @@ public sealed partial class BFLight
     public const string FlareFileName = "MainFlare.bundle";
 
     /// <summary>
-    /// Sets the light's kind, reach, colour, strength and whether it is baked, and gives it the map's flare when the
+    /// Sets the light's kind, reach, colour, strength, halo and whether it is baked, and gives it the map's flare when the
     /// record carries one.
     /// All lights of a map share one flare file: the first light that writes it decides the flare of all, and a
     /// later load of the map keeps using it. A map whose name is no single folder name, or a flare file that does
@@ -188,6 +188,7 @@ public sealed partial class BFLight
         light.Range = range;
         light.Color = color;
         light.Intensity = intensity;
+        light.DrawHalo = drawHalo;
         // A baked light's light is in the map's probes already: what the probes light takes only its hue from it.
         light.Baked = bakingOutput?.isBaked ?? false;
         if (FlareData is not null && SharedClasses.InstalledMaps.IsKey(map.name ?? ""))
@@ -214,7 +215,7 @@ public sealed partial class BFRenderSettings
     /// <summary>
     /// Sets the scene's reflection, ambient probe, sun, sky material, ambient light, fog, halo and flare strengths and
     /// the flares' fade from the record; our sky's gradient, seen where no sky material is, runs from the ambient sky
-    /// colour down to the equator's. A map whose reflection comes from the sky has it rendered once by the probe "TempReflectionProbe" in <paramref name="scene"/> and kept as the custom reflection. The sun is
+    /// colour down to the equator's. A map whose reflection comes from the sky has it rendered once, at the map's reflection size, by the probe "TempReflectionProbe" in <paramref name="scene"/> and kept as the custom reflection. The sun is
     /// the light of the object <see cref="sunGOChecksum"/> names, once the map's objects are built: a named object
     /// without a light names no sun (the brightest directional light stands in), and a name no object has leaves
     /// the sun as it was.
@@ -228,7 +229,7 @@ public sealed partial class BFRenderSettings
         if (defaultReflectionMode != ReflectionFromSky)
             settings.CustomReflection = map.GetTexture(customReflectionChecksum);
         else
-            RenderSkyReflection(settings, scene);
+            RenderSkyReflection(settings, scene, defaultReflectionResolution);
         // A record without an ambient probe lights its map with its flat ambient light.
         settings.AmbientProbe = ambientProbe?.ToProbe();
         if (!string.IsNullOrEmpty(sunGOChecksum)
@@ -254,12 +255,15 @@ public sealed partial class BFRenderSettings
     }
 
     // A probe that renders the sky alone, its render made the scene's reflection by a routine on the probe's object.
-    private static void RenderSkyReflection(RenderSettings settings, Scene scene)
+    // It renders at the map's reflection size when that is one a probe can render, else at the probe's own.
+    private static void RenderSkyReflection(RenderSettings settings, Scene scene, int resolution)
     {
         var holder = scene.CreateObject("TempReflectionProbe");
         var probe = holder.AddComponent<ReflectionProbe>();
         (probe.Mode, probe.RefreshMode, probe.ClearFlags, probe.CullingMask) =
             (ReflectionProbeMode.Realtime, ReflectionProbeRefreshMode.ViaScripting, CameraClearFlags.Sky, 0);
+        if (resolution is >= 1 and <= BFReflectionProbe.LargestResolution)
+            probe.Resolution = resolution;
         probe.RenderProbe();
         holder.AddComponent<CombineTerrainMap>().StartCoroutine(AssignReflectionTextureAfterRender(probe, settings));
         Log.Info("Light Has Been Setup");
@@ -284,7 +288,8 @@ public sealed partial class BFReflectionProbe
 {
     private const int ClearToSolidColour = 2, ModeRealtime = 1, ModeCustom = 2, RefreshEveryFrame = 1, RefreshViaScripting = 2;
 
-    private const int LargestResolution = 2048;
+    /// <summary>The largest face a probe renders, in pixels.</summary>
+    internal const int LargestResolution = 2048;
 
     /// <summary>
     /// Sets what our probe holds: its mode, refresh mode, background and its colour, culling mask and face size. A

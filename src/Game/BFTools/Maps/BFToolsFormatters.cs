@@ -349,7 +349,9 @@ internal sealed class BFLightFormatter() : MapRecordFormatter<BFLight>(
     StoredField<BFLight>.Of(r => r.shadowBias, (r, v) => r.shadowBias = v),
     StoredField<BFLight>.Of(r => r.shadowNormalBias, (r, v) => r.shadowNormalBias = v),
     StoredField<BFLight>.Of(r => r.intensity, (r, v) => r.intensity = v),
-    StoredField<BFLight>.Of(r => r.FlareData, (r, v) => r.FlareData = v));
+    StoredField<BFLight>.Of(r => r.FlareData, (r, v) => r.FlareData = v),
+    // Ours, after the format's 34 keys: older readers pass over it, and older files leave the light without halo.
+    StoredField<BFLight>.Of(r => r.drawHalo, (r, v) => r.drawHalo = v));
 
 internal sealed class BFLight_BFLightBakingOutputFormatter() : MapRecordFormatter<BFLight.BFLightBakingOutput>(
     StoredField<BFLight.BFLightBakingOutput>.Of(r => r.probeOcclusionLightIndex, (r, v) => r.probeOcclusionLightIndex = v),

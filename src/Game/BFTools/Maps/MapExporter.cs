@@ -363,6 +363,7 @@ public sealed class MapExporter
         renderingLayerMask = 1,
         FlareData = light.Flare is { } flare ? FlareFile.ToBundle(flare) : null,
         bakingOutput = new BFLight.BFLightBakingOutput { isBaked = light.Baked },
+        drawHalo = light.DrawHalo,
     };
 
     // The map's pictures travel as textures of the map, named in its descriptive record.

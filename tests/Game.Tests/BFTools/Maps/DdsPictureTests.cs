@@ -11,7 +11,7 @@ namespace Game.Tests.BFTools.Maps;
 /// their bytes stand for, rows the right way up; a kind it does not read goes to the converter; broken or hostile
 /// files are refused with one error. Every file here is written by the tests.
 /// </summary>
-public sealed class DdsPictureTests
+public sealed partial class DdsPictureTests
 {
     // A BC1 colour block between red and blue: the rows from the top pick the first colour, the second, and the two
     // between (two thirds red, then two thirds blue).
@@ -247,6 +247,8 @@ public sealed class DdsPictureTests
 
     [Theory]
     [MemberData(nameof(NewerBlocks))]
+    [MemberData(nameof(Bc7Modes))]
+    [MemberData(nameof(Bc6hModes))]
     public void Bc6h_and_bc7_blocks_read_as_the_pixels_their_modes_stand_for(string what, byte[] file, byte[] pixels)
     {
         var picture = BFModUtility.LoadDDS(file, what);

@@ -62,8 +62,8 @@ public class ExportedMapTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
                     (BFModUtility.ComputeMD5Hash(s.Clip!.Name), s.Loop, s.PlayOnAwake, s.MinDistance, s.MaxDistance, s.Volume, s.SpatialBlend, (int)s.RolloffMode)),
                 (record.audioSources ?? []).Select(a => (a!.clipChecksum!, a.loop, a.playOnAwake, a.minDistance, a.maxDistance, a.volume, a.spatialBlend, a.rolloffMode)));
             Assert.All(record.audioSources ?? [], a => Assert.Contains(a!.clipChecksum!, back.AudiosOnStage!));
-            Assert.Equal(item.GetComponent<Light>() is { } light ? (light.Color, light.Intensity) : default((Engine.UI.Color, float)?),
-                record.light is { } storedLight ? (storedLight.color, storedLight.intensity) : null);
+            Assert.Equal(item.GetComponent<Light>() is { } light ? (light.Color, light.Intensity, light.DrawHalo) : default((Engine.UI.Color, float, bool)?),
+                record.light is { } storedLight ? (storedLight.color, storedLight.intensity, storedLight.drawHalo) : null);
 
             if (Drawn(item) is { } renderer && item.GetComponent<MeshFilter>()?.Mesh is { } mesh)
             {

@@ -44,7 +44,8 @@ public class MapLayoutTests
         { "map", new BFMap(), [], "dc0027" },
         { "object", new BFGameObject(), [], "dc0017" },
         { "map info", new Configuration.MapInfo(), [], "9b" },
-        { "light", new BFLight(), [5, 6, 13, 14], "dc0022" },
+        // The format's 34 keys, then whether the light has a halo.
+        { "light", new BFLight(), [5, 6, 13, 14], "dc0023" },
         { "terrain", new BFTerrain(), [11, 12], "dc001f" },
         { "audio source", new BFAudioSource(), [5, 20, 21, 22, 23], "dc0018" },
         { "surface", new BFSurfaceManager.BFSurfaceInfo(), [9], "9b" },

@@ -43,9 +43,19 @@ public class MapRecordFixtureTests
             placed.animationChecksum = null;
         var placedAlone = (BFGameObject)MapRecordSamples.Make(typeof(BFGameObject));
         placedAlone.animationChecksum = null;
+        placedAlone.light!.drawHalo = false;
 
         FieldComparison.AssertSame(map, Load(typeof(BFMap), File.ReadAllBytes(FixturePath(Path.Combine("Older", "BFMap")))));
         FieldComparison.AssertSame(placedAlone, Load(typeof(BFGameObject), File.ReadAllBytes(FixturePath(Path.Combine("Older", "BFGameObject")))));
+    }
+
+    [Fact]
+    public void Light_saved_before_halos_loads_without_one()
+    {
+        var light = (BFLight)MapRecordSamples.Make(typeof(BFLight));
+        light.drawHalo = false;
+
+        FieldComparison.AssertSame(light, Load(typeof(BFLight), File.ReadAllBytes(FixturePath(Path.Combine("Older", "BFLight")))));
     }
 
     internal static byte[] Store(object record) => MessagePackSerializer.Serialize(record.GetType(), record, BFToolsResolver.Options);

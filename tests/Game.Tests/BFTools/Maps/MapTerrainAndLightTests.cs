@@ -208,6 +208,8 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         // A sun with a lens flare keeps it; the halo and flare settings come back as the scene's.
         Assert.Equal(builtSun.Flare?.Elements, sun.Flare?.Elements);
         Assert.Equal((original.HaloStrength, original.FlareStrength, original.FlareFadeSpeed), (settings.HaloStrength, settings.FlareStrength, settings.FlareFadeSpeed));
+        // The lamps that glow in the air on the map glow on its custom copy, and no other light does.
+        Assert.Equal(Haloed(built.Scene.RootObjects), Haloed(loop.Scenes.ActiveScene.RootObjects));
         // Our maps take their reflection from the sky: the probe rendered it once, and a copy of it is the scene's.
         Assert.Contains("Light Has Been Setup", log.Entries.Select(e => e.Message));
         var probe = loop.Scenes.ActiveScene.RootObjects.Single(o => o.Name == "TempReflectionProbe");
@@ -224,6 +226,11 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
 
     private static void AssertNear(Color expected, Color actual) =>
         Assert.True(Math.Abs(expected.R - actual.R) + Math.Abs(expected.G - actual.G) + Math.Abs(expected.B - actual.B) < 0.02f, $"expected {expected}, got {actual}");
+
+    // Where the scene's glowing lights stand, in one order.
+    private static List<Vector3> Haloed(IEnumerable<SceneObject> roots) =>
+        [.. roots.SelectMany(r => r.GetComponentsInChildren<Light>()).Where(l => l.DrawHalo).Select(l => l.Transform.Position)
+            .OrderBy(p => p.X).ThenBy(p => p.Y).ThenBy(p => p.Z)];
 
     [Theory]
     [InlineData("a picture", true, 1)]
@@ -246,6 +253,21 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
             Assert.Equal(glow.Pixels, Assert.IsType<Texture2D>(applied.CustomReflection).Pixels);
         else
             Assert.IsType<Cubemap>(applied.CustomReflection);
+    }
+
+    [Theory]
+    [InlineData(256, 256)]
+    [InlineData(0, 128)]
+    [InlineData(4096, 128)]
+    public void Sky_s_reflection_is_rendered_at_the_map_s_reflection_size_when_a_probe_can_render_it(int stored, int rendered)
+    {
+        var loop = new EngineLoop(new ManualClock());
+        var applied = RenderSettings.Of(loop.Scenes);
+
+        new BFRenderSettings { defaultReflectionResolution = stored }.ApplyRenderSettings(applied, new BFMap(), loop.Scenes.ActiveScene);
+        loop.Step(2, 1f / 60f);
+
+        Assert.Equal(rendered, Assert.IsType<Cubemap>(applied.CustomReflection).Width);
     }
 
     [Fact]
