@@ -235,6 +235,55 @@ public sealed class FirstPersonViewTests : IDisposable
         Assert.True(start.Z > 0 && MathF.Abs(start.X) < start.Z * 0.1f && start.Y <= 0, $"The streak starts at {start} from the eye.");
     }
 
+    [Theory]
+    [InlineData(5, 1)]
+    [InlineData(0, 0)]
+    public void A_shot_of_the_viewed_soldier_throws_a_case_from_the_near_weapons_ejector_when_a_round_was_chambered(int chambered, int cases)
+    {
+        var weapon = _stage.Hold(scope: 0);
+        weapon.Info!.AmmoInfo = BulletRange.Round();
+        _stage.Soldier.Aiming = true;
+        _stage.Step(Settle);
+        Assert.True(_stage.Camera.Rig.ShowFps);
+        var ejector = _stage.View.CatridgEject!;
+        Assert.Equal(0, ejector.ParticleCount);
+        weapon.weaponAmmo = chambered;
+
+        weapon.Shoot(false);
+
+        Assert.Equal(cases, ejector.ParticleCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_under_barrel_round_leaves_from_the_grip_the_player_sees_and_flies_onto_the_aim_point(bool firstPerson)
+    {
+        var weapon = _stage.Hold(scope: 0);
+        var grenade = new AmmoInfo { ID = 2, variations = [new AmmoInfo.Variation { Speed = 70, Damage = 90 }] };
+        weapon.Info!.Foregrips = [new WeaponInfo.Attachment { ID = 1, ammoInfo = grenade }];
+        weapon.ForeGripID = 1;
+        weapon.SetupWeapon();
+        var soldier = _stage.Soldier;
+        soldier.MuzzlePoint = new Engine.Scenes.SceneObject("Body Muzzle", soldier.Transform).Transform;
+        soldier.MuzzlePoint.LocalPosition = new Vector3(0.4f, 1.4f, 0.5f);
+        soldier.Aiming = firstPerson;
+        _stage.Step(Settle);
+        Assert.Equal(firstPerson, _stage.Camera.Rig.ShowFps);
+        var aimPoint = soldier.aimIKSOlver_Pos;
+        // A round outside the stage's bounds dies in its first step.
+        (_stage.Camera.Match.MinStageLenght, _stage.Camera.Match.MaxStageLenght) = (new Vector3(-500), new Vector3(500));
+
+        weapon.Shoot(subWeapon: true);
+
+        var round = _stage.Camera.Match.Bullets.Single(b => b.BarrelID == 1);
+        var grip = firstPerson ? _stage.View.ForeGripFilter!.Transform.Position : soldier.MuzzlePoint.Position;
+        Assert.True(Vector3.Distance(grip, round.StartPosition) < 1e-4f, $"The round starts at {round.StartPosition}, the grip is at {grip}.");
+        var flight = Vector3.Normalize(round.velocity);
+        Assert.True(Vector3.Dot(flight, Vector3.Normalize(aimPoint - round.StartPosition)) > 0.9999f, $"The round flies along {flight}, not onto {aimPoint}.");
+        Assert.Equal(70, round.velocity.Length(), 2);
+    }
+
     [Fact]
     public void The_heat_smoke_shows_while_the_barrel_is_hot_and_goes_a_second_after_it_cooled()
     {
