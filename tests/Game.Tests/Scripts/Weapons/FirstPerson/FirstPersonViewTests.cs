@@ -82,6 +82,40 @@ public sealed class FirstPersonViewTests : IDisposable
         Assert.Same(_stage.View.AimReticlePoint, _stage.View.CamRayCastPos);
     }
 
+    /// <summary>Every gun of the shipped weapon table that can aim, with its iron sights and each scope it takes.</summary>
+    public static TheoryData<ushort, int> ShippedSights()
+    {
+        var data = new TheoryData<ushort, int>();
+        foreach (var weapon in ShippedTables.Value.weaponInfos.Where(w => w.Scopes.Length > 0))
+        {
+            data.Add((ushort)weapon.ID, 0);
+            foreach (var scope in weapon.Scopes)
+                data.Add((ushort)weapon.ID, scope.ID);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedSights))]
+    public void Fully_aimed_every_shipped_guns_sight_lies_on_the_line_of_the_eye_ahead_of_it(ushort weaponId, int scope)
+    {
+        var shipped = ShippedTables.Value;
+        (_stage.Tables.weaponInfos, _stage.Tables.ScopeInfos) = (shipped.weaponInfos, shipped.ScopeInfos);
+        var weapon = _stage.Soldier.currentWeapon;
+        (weapon.WeaponID, weapon.Scope) = (weaponId, scope);
+        weapon.SetupWeapon();
+        weapon.Ads = 0.01f;
+        _stage.Soldier.Aiming = true;
+        _stage.Step(Settle);
+
+        Assert.Equal(1, _stage.Soldier.AimPercent, 3);
+        var sight = _stage.Camera.Rig.Camera!.Transform.InverseTransformPoint(_stage.View.CamRayCastPos!.Position);
+        // A scope's reticle stands on the line; iron sights sit just under it, so the crosshair shows above them.
+        (float below, float above) = scope == 0 ? (-0.05f, -0.001f) : (-0.01f, 0.01f);
+        Assert.True(sight.Z > _stage.Camera.Rig.Camera.NearClipPlane && MathF.Abs(sight.X) < sight.Z * 0.01f && sight.Y > sight.Z * below && sight.Y < sight.Z * above,
+            $"The {shipped.weaponInfos[weaponId].Name}'s sight (scope {scope}) stands at {sight} from the eye.");
+    }
+
     [Fact]
     public void Aiming_with_nothing_in_hand_leaves_the_arms_at_rest_rather_than_in_the_eye_of_an_empty_sight()
     {
