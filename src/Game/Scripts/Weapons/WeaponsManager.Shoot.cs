@@ -168,8 +168,8 @@ public partial class WeaponsManager
 
     /// <summary>
     /// A spent case leaves the weapon, when a round was chambered: from the gun in the soldier's hands when he is
-    /// close and in view, and for the viewed soldier from the near weapon's ejector too, which shows only in first
-    /// person.
+    /// close and in view, and for the viewed soldier from the near weapon's ejector too while the first-person view
+    /// shows.
     /// </summary>
     public void Eject()
     {
@@ -177,8 +177,9 @@ public partial class WeaponsManager
             return;
         if (ShowWeapon && !player.OOV && player.CamRange < EjectRangeSq)
             CatridgeEject?.Emit(1);
-        if (player.IsTargetPlayer)
-            FPSManager.Instance?.CatridgEject?.Emit(1);
+        // Cases thrown while the view is put away would wait there, unaged, and fall out all at once at the next aim.
+        if (player.IsTargetPlayer && FPSManager.Instance?.CatridgEject is { SceneObject.ActiveInHierarchy: true } near)
+            near.Emit(1);
     }
 
     /// <summary>The 15-per-second step of the slot: whether its weapon shows, and the barrel cooling down.</summary>

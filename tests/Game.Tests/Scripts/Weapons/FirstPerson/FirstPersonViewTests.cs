@@ -270,15 +270,17 @@ public sealed class FirstPersonViewTests : IDisposable
     }
 
     [Theory]
-    [InlineData(5, 1)]
-    [InlineData(0, 0)]
-    public void A_shot_of_the_viewed_soldier_throws_a_case_from_the_near_weapons_ejector_when_a_round_was_chambered(int chambered, int cases)
+    [InlineData(5, true, 1)]
+    [InlineData(0, true, 0)]
+    // Put away in the third-person view, the near weapon keeps no cases for the next aim.
+    [InlineData(5, false, 0)]
+    public void A_shot_of_the_viewed_soldier_throws_a_case_from_the_near_weapons_ejector_when_a_round_was_chambered(int chambered, bool aiming, int cases)
     {
         var weapon = _stage.Hold(scope: 0);
         weapon.Info!.AmmoInfo = BulletRange.Round();
-        _stage.Soldier.Aiming = true;
+        _stage.Soldier.Aiming = aiming;
         _stage.Step(Settle);
-        Assert.True(_stage.Camera.Rig.ShowFps);
+        Assert.Equal(aiming, _stage.Camera.Rig.ShowFps);
         var ejector = _stage.View.CatridgEject!;
         Assert.Equal(0, ejector.ParticleCount);
         weapon.weaponAmmo = chambered;
