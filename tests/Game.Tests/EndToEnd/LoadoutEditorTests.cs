@@ -136,6 +136,38 @@ public sealed class LoadoutEditorTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(1, true)]
+    public void The_menu_figures_gun_shows_its_skins_level_mesh_shaped_by_its_sight_or_a_whole_model_of_a_longer_list_as_it_is(int level, bool wholeModel)
+    {
+        var (menu, _) = OpenEditor(coins: 0);
+        WeaponGroup rig = menu.Players[0].Weapons[MenuPlayer.PrimarySlot]!;
+        var rifle = Configuration.Constants.Instance!.weaponInfos[2];
+        var skin = rifle.Skins[0];
+        var levels = skin.LODS_Ref;
+        try
+        {
+            // The shipped skins list the first-person model and three levels; a skin of a longer list names its own
+            // whole model first: here the rifle's first-person one, which has iron sights to fold as well.
+            Assert.Equal(4, levels.Length);
+            if (wholeModel)
+                skin.LODS_Ref = [Weapons.WeaponModels.FirstPersonAddress(rifle.Type), .. levels];
+            rig.SkinIndex = level;
+            rig.SetupWeaponDP(new LoadOut.Weapon { WeaponID = 2, Scope = (byte)rifle.Scopes[0].ID });
+            var shown = wholeModel ? Weapons.WeaponModels.For(rifle.Type) : Weapons.WeaponModels.Body(rifle.Type, level - 1);
+            _client.StepUntil(() => rig.Body.Mesh == shown);
+
+            int fold = rig.Body.Mesh!.GetBlendShapeIndex(Weapons.WeaponModels.FoldSightsShape);
+            Assert.True(fold >= 0, "The rifle's body has no iron sights to fold.");
+            Assert.Equal(wholeModel ? 0f : Engine.Rendering.Mesh.FullBlendShapeWeight, rig.Renderer.GetBlendShapeWeight(fold));
+        }
+        finally
+        {
+            skin.LODS_Ref = levels;
+        }
+    }
+
     [Fact]
     public void What_the_account_cannot_pay_opens_the_short_of_coins_panel_and_sends_nothing()
     {

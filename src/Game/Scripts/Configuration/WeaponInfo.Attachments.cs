@@ -11,13 +11,21 @@ public partial class WeaponInfo
     /// </summary>
     public void ShapeBody(Engine.Rendering.MeshRenderer body, int scope, int muzzle, int foregrip, int stock, int laser, int mag)
     {
-        ArgumentNullException.ThrowIfNull(body);
-        if (body.GetComponent<Engine.Rendering.MeshFilter>()?.Mesh is not { } mesh)
+        if (!FlattenBody(body))
             return;
-        for (int shape = 0; shape < mesh.BlendShapeCount; shape++)
-            body.SetBlendShapeWeight(shape, 0);
         foreach (var fitted in (ReadOnlySpan<Attachment>)[GetScope(scope), GetMuzzle(muzzle), GetForegrip(foregrip), GetStock(stock), GetLaser(laser), GetMag(mag)])
             fitted.Mods.ApplyShapeKeys(body);
+    }
+
+    /// <summary>Puts every blend shape of <paramref name="body"/> back to 0; false when it shows no mesh.</summary>
+    public static bool FlattenBody(Engine.Rendering.MeshRenderer body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (body.GetComponent<Engine.Rendering.MeshFilter>()?.Mesh is not { } mesh)
+            return false;
+        for (int shape = 0; shape < mesh.BlendShapeCount; shape++)
+            body.SetBlendShapeWeight(shape, 0);
+        return true;
     }
 
     public Attachment GetScope(int id) => Find(Scopes, id);

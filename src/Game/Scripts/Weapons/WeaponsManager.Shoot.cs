@@ -76,7 +76,7 @@ public partial class WeaponsManager
             if (madeElsewhere)
                 continue;
             var bullet = subWeapon
-                ? FireSubWeaponPellet(match, player, ammo!, load, controllable)
+                ? FireSubWeaponPellet(match, player, viewed, ammo!, load, controllable)
                 : match.AddPlayerBullet(aim?.Position ?? player.Transform.Position, (aim?.Forward ?? player.Transform.Forward) * load.Speed,
                     0, false, player.ValidShootLayers, player, ammo, AmmoVariationID, Damage, !controllable);
             BulletBuffer[i] = bullet;
@@ -95,7 +95,7 @@ public partial class WeaponsManager
         if (!PlayShotSound(player))
             return;
         player.ShotsFired++;
-        if (viewed && CameraControlls.Instance is { ShowFps: true })
+        if (InFirstPerson(viewed))
         {
             FPSManager.Instance?.Shoot();
         }
@@ -121,13 +121,20 @@ public partial class WeaponsManager
     /// the body's own gun, hidden and held elsewhere, is not.
     /// </summary>
     private static Vector3? TracerOrigin(PlayerControlls player, bool viewed) =>
-        viewed && CameraControlls.Instance is { ShowFps: true } && FPSManager.Instance?.MuzzleFilter is { } near
-            ? near.Transform.Position
-            : player.MuzzlePoint?.Position;
+        InFirstPerson(viewed) && FPSManager.Instance?.MuzzleFilter is { } near ? near.Transform.Position : player.MuzzlePoint?.Position;
 
-    private Bullet FireSubWeaponPellet(GameManager match, PlayerControlls player, AmmoInfo ammo, AmmoInfo.Variation load, bool controllable)
+    /// <summary>Whether the player sees this soldier's shot from the near weapon of the first-person view.</summary>
+    private static bool InFirstPerson(bool viewed) => viewed && CameraControlls.Instance is { ShowFps: true };
+
+    /// <summary>
+    /// An under-barrel round leaves from the grip the player sees it fired from: the near weapon's in first person,
+    /// the body's muzzle otherwise; either way it flies onto the aim point.
+    /// </summary>
+    private Bullet FireSubWeaponPellet(GameManager match, PlayerControlls player, bool viewed, AmmoInfo ammo, AmmoInfo.Variation load, bool controllable)
     {
-        var origin = player.MuzzlePoint?.Position ?? player.Transform.Position;
+        var origin = InFirstPerson(viewed) && FPSManager.Instance?.ForeGripFilter is { } near
+            ? near.Transform.Position
+            : player.MuzzlePoint?.Position ?? player.Transform.Position;
         var toTarget = player.aimIKSOlver_Pos - origin;
         var direction = toTarget.Length() < 0.00001f ? Vector3.Zero : Vector3.Normalize(toTarget);
         return match.AddPlayerBullet(origin, direction * load.Speed, 1, false, player.ValidShootLayers, player, ammo, 0, load.Damage, !controllable);
@@ -159,13 +166,20 @@ public partial class WeaponsManager
         return true;
     }
 
-    /// <summary>A spent case leaves the weapon, when a round was chambered and the soldier is close and in view.</summary>
+    /// <summary>
+    /// A spent case leaves the weapon, when a round was chambered: from the gun in the soldier's hands when he is
+    /// close and in view, and for the viewed soldier from the near weapon's ejector too while the first-person view
+    /// shows.
+    /// </summary>
     public void Eject()
     {
         if (weaponAmmo <= 0 || Myplayer is not { } player)
             return;
         if (ShowWeapon && !player.OOV && player.CamRange < EjectRangeSq)
             CatridgeEject?.Emit(1);
+        // Cases thrown while the view is put away would wait there, unaged, and fall out all at once at the next aim.
+        if (player.IsTargetPlayer && FPSManager.Instance?.CatridgEject is { SceneObject.ActiveInHierarchy: true } near)
+            near.Emit(1);
     }
 
     /// <summary>The 15-per-second step of the slot: whether its weapon shows, and the barrel cooling down.</summary>

@@ -3,6 +3,7 @@ using Configuration;
 using Engine.Rendering;
 using Engine.Scenes;
 using SharedClasses;
+using Utilities;
 using Weapons;
 
 namespace Menus.Loadout;
@@ -18,6 +19,15 @@ public sealed class WeaponGroup
 
     public MeshFilter Body = null!;
     public MeshRenderer Renderer = null!;
+
+    /// <summary>Which of a skin's level meshes the body shows: the near one, after the first-person model.</summary>
+    public int SkinIndex = 1;
+
+    /// <summary>A skin's list of the first-person model and the body's levels; a longer list is a whole model.</summary>
+    private const int LevelMeshes = 4;
+
+    /// <summary>Counts the weapons put on the rig, so that a body arriving late for an earlier one is dropped.</summary>
+    private int _builds;
 
     /// <summary>The charm's holder, shown only while a charm is fitted; the charm hangs from it.</summary>
     public SceneObject CharmToogle = null!;
@@ -69,9 +79,7 @@ public sealed class WeaponGroup
             Toogle.SetActive(false);
             return;
         }
-        Body.Mesh = WeaponModels.Split(info.Type).Body;
-        Constants.GetGunMat(info, info.GetSkin(weapon.Skin), Body.Mesh, Renderer, 0);
-        info.ShapeBody(Renderer, weapon.Scope, weapon.Muzzle, weapon.ForeGrip, weapon.Stock, weapon.Laser, weapon.Mag);
+        DressBody(info, weapon);
         // The fore grip may move the muzzle, as it does on the held gun.
         Vector3 muzzle = info.GetForegrip(weapon.ForeGrip).Mods.MuzzleOffset is var offset && offset.LengthSquared() > 1e-10f
             ? offset
@@ -87,6 +95,34 @@ public sealed class WeaponGroup
         CharmToogle.Transform.LocalPosition = AttachmentModels.Mount(info.CharmPos, DefaultCharmPos);
         CharmToogle.SetActive(weapon.Charm != 0);
         Toogle.SetActive(true);
+    }
+
+    /// <summary>
+    /// The body in its skin. A skin of a level list names the rig's level of detail, which the fitted attachments
+    /// then shape; a skin of more meshes than the levels is a whole model of its own, shown as it is.
+    /// </summary>
+    private void DressBody(WeaponInfo info, LoadOut.Weapon weapon)
+    {
+        var skin = info.GetSkin(weapon.Skin);
+        bool wholeModel = skin.LODS_Ref.Length > LevelMeshes;
+        string? address = wholeModel ? info.Skins[weapon.Skin].LODS_Ref.ElementAtOrDefault(0) : skin.LODS_Ref.ElementAtOrDefault(SkinIndex);
+        int build = ++_builds;
+        void Put(Mesh? mesh)
+        {
+            // A later weapon put on the rig before this one's body arrived keeps its own.
+            if (build != _builds)
+                return;
+            Body.Mesh = mesh ?? WeaponModels.Split(info.Type).Body;
+            Constants.GetGunMat(info, skin, Body.Mesh, Renderer, 0);
+            if (wholeModel)
+                WeaponInfo.FlattenBody(Renderer);
+            else
+                info.ShapeBody(Renderer, weapon.Scope, weapon.Muzzle, weapon.ForeGrip, weapon.Stock, weapon.Laser, weapon.Mag);
+        }
+        if (address is { Length: > 0 })
+            new AssetReference(address).LoadAssetAsync<Mesh>(Put);
+        else
+            Put(null);
     }
 
     private void Fit(byte kind, int id, Mesh model, Vector3 mount)

@@ -82,6 +82,40 @@ public sealed class FirstPersonViewTests : IDisposable
         Assert.Same(_stage.View.AimReticlePoint, _stage.View.CamRayCastPos);
     }
 
+    /// <summary>Every gun of the shipped weapon table that can aim, with its iron sights and each scope it takes.</summary>
+    public static TheoryData<ushort, int> ShippedSights()
+    {
+        var data = new TheoryData<ushort, int>();
+        foreach (var weapon in ShippedTables.Value.weaponInfos.Where(w => w.Scopes.Length > 0))
+        {
+            data.Add((ushort)weapon.ID, 0);
+            foreach (var scope in weapon.Scopes)
+                data.Add((ushort)weapon.ID, scope.ID);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedSights))]
+    public void Fully_aimed_every_shipped_guns_sight_lies_on_the_line_of_the_eye_ahead_of_it(ushort weaponId, int scope)
+    {
+        var shipped = ShippedTables.Value;
+        (_stage.Tables.weaponInfos, _stage.Tables.ScopeInfos) = (shipped.weaponInfos, shipped.ScopeInfos);
+        var weapon = _stage.Soldier.currentWeapon;
+        (weapon.WeaponID, weapon.Scope) = (weaponId, scope);
+        weapon.SetupWeapon();
+        weapon.Ads = 0.01f;
+        _stage.Soldier.Aiming = true;
+        _stage.Step(Settle);
+
+        Assert.Equal(1, _stage.Soldier.AimPercent, 3);
+        var sight = _stage.Camera.Rig.Camera!.Transform.InverseTransformPoint(_stage.View.CamRayCastPos!.Position);
+        // A scope's reticle stands on the line; iron sights sit just under it, so the crosshair shows above them.
+        (float below, float above) = scope == 0 ? (-0.05f, -0.001f) : (-0.01f, 0.01f);
+        Assert.True(sight.Z > _stage.Camera.Rig.Camera.NearClipPlane && MathF.Abs(sight.X) < sight.Z * 0.01f && sight.Y > sight.Z * below && sight.Y < sight.Z * above,
+            $"The {shipped.weaponInfos[weaponId].Name}'s sight (scope {scope}) stands at {sight} from the eye.");
+    }
+
     [Fact]
     public void Aiming_with_nothing_in_hand_leaves_the_arms_at_rest_rather_than_in_the_eye_of_an_empty_sight()
     {
@@ -233,6 +267,57 @@ public sealed class FirstPersonViewTests : IDisposable
         // Seen from the eye, the near muzzle lies below the line of sight, in the middle of the picture.
         var start = _stage.Camera.Rig.Camera!.Transform.InverseTransformPoint(streak.GetPosition(1));
         Assert.True(start.Z > 0 && MathF.Abs(start.X) < start.Z * 0.1f && start.Y <= 0, $"The streak starts at {start} from the eye.");
+    }
+
+    [Theory]
+    [InlineData(5, true, 1)]
+    [InlineData(0, true, 0)]
+    // Put away in the third-person view, the near weapon keeps no cases for the next aim.
+    [InlineData(5, false, 0)]
+    public void A_shot_of_the_viewed_soldier_throws_a_case_from_the_near_weapons_ejector_when_a_round_was_chambered(int chambered, bool aiming, int cases)
+    {
+        var weapon = _stage.Hold(scope: 0);
+        weapon.Info!.AmmoInfo = BulletRange.Round();
+        _stage.Soldier.Aiming = aiming;
+        _stage.Step(Settle);
+        Assert.Equal(aiming, _stage.Camera.Rig.ShowFps);
+        var ejector = _stage.View.CatridgEject!;
+        Assert.Equal(0, ejector.ParticleCount);
+        weapon.weaponAmmo = chambered;
+
+        weapon.Shoot(false);
+
+        Assert.Equal(cases, ejector.ParticleCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_under_barrel_round_leaves_from_the_grip_the_player_sees_and_flies_onto_the_aim_point(bool firstPerson)
+    {
+        var weapon = _stage.Hold(scope: 0);
+        var grenade = new AmmoInfo { ID = 2, variations = [new AmmoInfo.Variation { Speed = 70, Damage = 90 }] };
+        weapon.Info!.Foregrips = [new WeaponInfo.Attachment { ID = 1, ammoInfo = grenade }];
+        weapon.ForeGripID = 1;
+        weapon.SetupWeapon();
+        var soldier = _stage.Soldier;
+        soldier.MuzzlePoint = new Engine.Scenes.SceneObject("Body Muzzle", soldier.Transform).Transform;
+        soldier.MuzzlePoint.LocalPosition = new Vector3(0.4f, 1.4f, 0.5f);
+        soldier.Aiming = firstPerson;
+        _stage.Step(Settle);
+        Assert.Equal(firstPerson, _stage.Camera.Rig.ShowFps);
+        var aimPoint = soldier.aimIKSOlver_Pos;
+        // A round outside the stage's bounds dies in its first step.
+        (_stage.Camera.Match.MinStageLenght, _stage.Camera.Match.MaxStageLenght) = (new Vector3(-500), new Vector3(500));
+
+        weapon.Shoot(subWeapon: true);
+
+        var round = _stage.Camera.Match.Bullets.Single(b => b.BarrelID == 1);
+        var grip = firstPerson ? _stage.View.ForeGripFilter!.Transform.Position : soldier.MuzzlePoint.Position;
+        Assert.True(Vector3.Distance(grip, round.StartPosition) < 1e-4f, $"The round starts at {round.StartPosition}, the grip is at {grip}.");
+        var flight = Vector3.Normalize(round.velocity);
+        Assert.True(Vector3.Dot(flight, Vector3.Normalize(aimPoint - round.StartPosition)) > 0.9999f, $"The round flies along {flight}, not onto {aimPoint}.");
+        Assert.Equal(70, round.velocity.Length(), 2);
     }
 
     [Fact]
