@@ -45,6 +45,14 @@ public sealed class GameServerClient : Component
     /// <summary>Raised after each successful connection, by waiting and background connects alike.</summary>
     public event Action? ClientConnected;
 
+    /// <summary>
+    /// Sends what waits to go out ahead of any other message: the match gathers a frame's state blocks in one bulk
+    /// message at the frame's end, and a message sent at once would overtake the blocks written before it, so that
+    /// the server and every other device would take a soldier's older state after the request that ends it. Set
+    /// by the match while it runs; it sends its blocks through <see cref="SendMessage"/> with the bulk tag.
+    /// </summary>
+    public Action? SendWaitingFirst { get; set; }
+
     /// <summary>The transport of the device whose frame runs on this thread.</summary>
     public static GameServerClient? Singleton => s_singleton.Current;
 
@@ -102,6 +110,8 @@ public sealed class GameServerClient : Component
     public bool SendMessage(Message message, SendMode sendMode)
     {
         ArgumentNullException.ThrowIfNull(message);
+        if (message.Tag != Tags.SendBulkMessage)
+            SendWaitingFirst?.Invoke();
         if (!Offline)
             return Client.Send(message, sendMode);
         try

@@ -30,8 +30,8 @@ public partial class OfflineServer
     }
 
     /// <summary>
-    /// Server side: sends one message to one client, reliable and ordered. Sends nothing for no connection (a bot)
-    /// or for a connection that has left.
+    /// Server side: sends one message to one client, reliable and ordered, after the blocks its room still holds
+    /// for its next step. Sends nothing for no connection (a bot) or for a connection that has left.
     /// </summary>
     public void SendMessage(int? target, Message message)
     {
@@ -48,6 +48,8 @@ public partial class OfflineServer
     {
         if (target is not { } id || ConnectionOf(id) is not { } connection)
             return;
+        if (tag != Tags.SendBulkMessage)
+            SendWaitingBlocksBefore(id);
         _targetArguments.Clear();
         WriteLinkArguments(_targetArguments, payload, tag);
         NetworkLink.TargetSendMessage(connection, _targetArguments);

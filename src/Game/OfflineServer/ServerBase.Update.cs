@@ -103,6 +103,19 @@ public partial class ServerBase
     }
 
     /// <summary>
+    /// Before a message that goes out at once reaches <paramref name="client"/>, the blocks its room holds for the
+    /// next step go out to every member. The room passes blocks on up to a step late, and a member would otherwise
+    /// take a sender's older state (the stance of a seat he has just left, the weapons he carried before he
+    /// respawned) after the message that ends it; so every member gets what the room passes on in the order the
+    /// server took it.
+    /// </summary>
+    private protected void SendWaitingBlocksBefore(int client)
+    {
+        if (PlayerOf(client)?.room is { } room && room.HoldsWaitingBlocks())
+            FlushBulkWriters(room);
+    }
+
+    /// <summary>
     /// The room's step of bulk blocks: every member gets one bulk message, without a frame stamp, of every batch
     /// that does not leave it out, so that sixteen players cost a member one message a step and not fifteen, and
     /// the senders' soldier entries of one kind share a block. The reliable blocks go before the unreliable ones, as

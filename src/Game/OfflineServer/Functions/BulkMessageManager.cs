@@ -166,6 +166,9 @@ public class BulkMessageManager : IDisposable
         return writer.WrittenSpan;
     }
 
+    /// <summary>Whether either writer holds a block of the server's batch.</summary>
+    public bool HoldsServerBatch => reliableBulkMessageWriter.Length > 0 || unreliableBulkMessageWriter.Length > 0;
+
     /// <summary>Empties the writer of <paramref name="sendMode"/> once its batch is sent.</summary>
     public void ClearServerBatch(int sendMode) => GetWriter(sendMode, out _).Clear();
 

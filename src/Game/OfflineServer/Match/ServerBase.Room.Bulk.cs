@@ -30,6 +30,20 @@ public partial class ServerBase
             return manager;
         }
 
+        /// <summary>Whether any batch holds a block for the room's next step.</summary>
+        public bool HoldsWaitingBlocks()
+        {
+            lock (BulkWriters)
+            {
+                foreach (var manager in BulkWriters.Values)
+                {
+                    if (manager.HoldsServerBatch)
+                        return true;
+                }
+                return false;
+            }
+        }
+
         // A frame that brings the relay clock within this of the step ends the step: four float frames of 1/60 s
         // may sum a hair short of 1/15 s, and the step would otherwise wait a whole frame more.
         private const float RelayStepTolerance = 1e-4f;

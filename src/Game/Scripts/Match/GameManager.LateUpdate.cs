@@ -42,7 +42,9 @@ public partial class GameManager
 
     /// <summary>
     /// Sends what this frame's code wrote into the bulk writer: the reliable blocks as one message, the unreliable
-    /// ones as another, each closed by the frame's stamp. An empty writer sends nothing.
+    /// ones as another, each closed by the frame's stamp. An empty writer sends nothing. Besides the frame's end, a
+    /// message sent at once sends them first (<see cref="GameServerClient.SendWaitingFirst"/>), so that it never
+    /// overtakes the state written before it.
     /// </summary>
     private void FlushBulkWriters()
     {

@@ -39,6 +39,8 @@ public partial class GameManager
         lastElapsedSeconds = Time.UnscaledElapsedTimeAsDouble;
         MainCamera ??= Scenes.FindObjectsOfType<Camera>().FirstOrDefault(c => c.Enabled && c.CompareTag(Camera.MainCameraTag));
         BulkWriter = new BulkMessageManager("Global");
+        if (GameServerClient.SingletonOn(Scenes) is { } transport)
+            transport.SendWaitingFirst = FlushBulkWriters;
         Invoke(nameof(CheckIfStuck), StuckCheckSeconds);
         if (SettingsManager.Instance is { } settings)
             Ragdoll = settings.RagDoll;
@@ -96,6 +98,8 @@ public partial class GameManager
     protected override void OnDestroy()
     {
         s_instance.Clear(Scenes, this);
+        if (GameServerClient.SingletonOn(Scenes) is { } transport && transport.SendWaitingFirst?.Target == this)
+            transport.SendWaitingFirst = null;
         BulkWriter?.Dispose();
         BulkWriter = null;
         // The match may have stepped the physics by hand; the scenes after it get the engine's own stepping back.

@@ -174,8 +174,9 @@ public partial class GameManager
             if (TmpPlayer is not { IsControllable: false } player)
                 continue;
             // The stance goes first: a new stance ends an emote, and the entry's own emote flag is the one that holds.
-            // Who sits is for the seat messages to say: the room passes these entries on in its batches, which can
-            // land after it freed the seat, so a vehicle stance for a soldier no seat holds is an old one.
+            // Who sits is for the seat messages to say: the occupant's device writes the seated stance until it hears
+            // of the exit (one it asked for and still waits on, or one the server made by itself), and those entries
+            // reach this device after the exit, so a vehicle stance for a soldier no seat holds is an old one.
             if (entry.Stance != Configuration.PlayerInfo.States.Vehicle || player.InVehichle)
                 player.State = entry.Stance;
             player.Shooting = entry.Actions.HasFlag(SoldierActions.Shooting);
