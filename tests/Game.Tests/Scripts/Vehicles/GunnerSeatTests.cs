@@ -24,6 +24,11 @@ public sealed class GunnerSeatTests
         var seat = Assert.Single(vehichle.SubVehichles);
         Assert.True(seat.HasExitPos && seat.HasSitPos, $"{address}: the gunner's seat has no exit or no place to sit.");
 
+        // He sits within the hull's outline: in the tank's roof hatch, in the helicopter's cabin inside its door.
+        var sit = seat.SitPos!.Position;
+        Assert.True(vehichle.ChildColliders.Any(part => Vector3.Clamp(sit, part.Bounds.Min, part.Bounds.Max) == sit),
+            $"{address}: the gunner sits outside the hull, at {vehichle.Transform.InverseTransformPoint(sit)}.");
+
         var soldier = Seat(bodies, seat);
         Assert.Equal(global::Configuration.PlayerInfo.States.Vehicle, soldier.State);
         Assert.Same(seat.SitPos, soldier.Transform.Parent);
