@@ -335,24 +335,27 @@ internal static class ArmourTemplates
     }
 
     /// <summary>
-    /// A vehicle gunner's machine gun on a swivel atop its mount: it turns all the way round and pitches as the
-    /// mounted gun does, its flash at the muzzle. Its gunner sits to its spade grips as the mounted gun's gunner sits
-    /// to his, and gets out at <paramref name="exit"/> (in the mount's space).
+    /// A vehicle gunner's machine gun on a swivel atop a post: it turns all the way round and pitches as the mounted
+    /// gun does, its flash at the muzzle. Its gunner sits at <paramref name="sit"/> and gets out at
+    /// <paramref name="exit"/> (both in the mount's space); the post raises the gun to where his hands reach its
+    /// spade grips, as the mounted gun's gunner reaches his.
     /// </summary>
-    public static void SwivelGun(TurretUserControlls gun, VehichleInfo info, Vector3 exit)
+    public static void SwivelGun(TurretUserControlls gun, VehichleInfo info, Vector3 sit, Vector3 exit)
     {
-        var yawing = Pivot(gun.SceneObject.Transform, "Base", new(0f, SwivelBaseHeight, 0f));
+        var reach = new Vector3(0f, MountedBaseHeight + MountedCradleAboveBase, 0f) - GunnerSeat;
+        float height = sit.Y + reach.Y;
+        Part(gun.SceneObject, "Mount", MeshShapes.Cylinder(0.12f, height - 0.05f), Gunmetal, new(0f, (height - 0.05f) / 2f, 0f));
+        var yawing = Pivot(gun.SceneObject.Transform, "Base", new(0f, height, 0f));
         var cradle = Pivot(yawing, "Cradle", Vector3.Zero);
         Part(cradle.SceneObject, "Gun", MeshShapes.Cylinder(0.05f, 1.1f), Gunmetal, new(0f, 0f, 0.5f), Lengthwise);
         Receiver(cradle, 0.16f);
         var muzzle = Swivel(gun, yawing, cradle, new(0f, 0f, 1.1f));
-        var fromCradle = GunnerSeat - new Vector3(0f, MountedBaseHeight + MountedCradleAboveBase, 0f);
-        Gunner(gun, sit: fromCradle + new Vector3(0f, SwivelBaseHeight, 0f), exit);
+        Gunner(gun, sit: new(0f, sit.Y, -reach.Z), exit);
         VehichleGunTemplates.Mount(gun, info, [(muzzle, VehichleGunTemplates.MachineGun)]);
     }
 
-    /// <summary>Metres of the mounted gun's yawing base above its foot, and of its cradle above the base; of a swivel's base above its mount.</summary>
-    private const float MountedBaseHeight = 1.05f, MountedCradleAboveBase = 0.08f, SwivelBaseHeight = 0.45f;
+    /// <summary>Metres of the mounted gun's yawing base above its foot, and of its cradle above the base.</summary>
+    private const float MountedBaseHeight = 1.05f, MountedCradleAboveBase = 0.08f;
 
     /// <summary>The camera behind and above a gunner, which his look turns.</summary>
     private static readonly Vector3 GunnerCamera = new(0f, 1.9f, -4.5f);

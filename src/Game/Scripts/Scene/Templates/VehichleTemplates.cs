@@ -186,23 +186,28 @@ internal static class VehichleTemplates
     /// <summary>Metres beyond the hull's side at which a gunner gets out; a mount this near the side or beyond is a door gun's.</summary>
     private const float GunnerExitBeyondSide = 1.0f, DoorGunInside = 0.3f;
 
+    /// <summary>Metres below its mount at which a door gunner sits, on the cabin's floor under its roof.</summary>
+    private const float DoorGunnerDrop = 0.56f;
+
     /// <summary>
     /// A gunner's seat on the hull, its gun on a swivel: he sits behind the gun, holding its grips, and gets out on
     /// the ground beside the hull; a bot in it sweeps for enemies and fires at them as at a mounted gun. A gun on the
-    /// hull's top faces ahead; a door gun at the hull's side faces out of its door, its gunner inside the cabin.
+    /// hull's top faces ahead, its gunner on the top behind it; a door gun at the hull's side faces out of its door,
+    /// its gunner inside the cabin.
     /// </summary>
     private static VehichleManager Seat(SceneObject hull, Vector3 mount, Vector3 hullSize, byte partId, IReadOnlyList<VehichleInfo> vehichles)
     {
         var info = vehichles[partId];
         var seat = new SceneObject(info.Name, hull.Transform);
-        var facing = MathF.Abs(mount.X) < (hullSize.X / 2f) - DoorGunInside ? Quaternion.Identity : Maths.Euler(0f, MathF.Sign(mount.X) * 90f, 0f);
+        bool doorGun = MathF.Abs(mount.X) >= (hullSize.X / 2f) - DoorGunInside;
+        var facing = doorGun ? Maths.Euler(0f, MathF.Sign(mount.X) * 90f, 0f) : Quaternion.Identity;
         seat.Transform.SetLocalPositionAndRotation(mount, facing);
         seat.AddComponent<Connection.dr_NetworkIdentity>();
         var part = Vehichle<TurretUserControlls>(seat, partId, info);
-        Part(seat, "Mount", MeshShapes.Cylinder(0.12f, 0.4f), Gunmetal, new(0f, 0.2f, 0f));
         // The exit is on the hull's ground, beside the mount; the seat's own origin stands on the hull's top.
         var beside = new Vector3(-(hullSize.X / 2f) - GunnerExitBeyondSide, 0f, mount.Z);
-        ArmourTemplates.SwivelGun(part, info, exit: Vector3.Transform(beside - mount, Quaternion.Inverse(facing)));
+        ArmourTemplates.SwivelGun(part, info, sit: new(0f, doorGun ? -DoorGunnerDrop : 0f, 0f),
+            exit: Vector3.Transform(beside - mount, Quaternion.Inverse(facing)));
         return part;
     }
 
