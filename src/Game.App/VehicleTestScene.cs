@@ -40,9 +40,12 @@ internal static class VehicleTestScene
 
     /// <summary>
     /// Names the vehicle (by its address) whose seated driver is seen close up from before him, his hands on the
-    /// seat's grips; only he sits.
+    /// seat's grips; only he sits. The address followed by <see cref="GunnerSeat"/> seats him at the vehicle's gun instead.
     /// </summary>
     public const string HandsVariable = "GAME_TEST_VEHICLE_HANDS";
+
+    /// <summary>After a vehicle's address, names its gunner's seat.</summary>
+    public const string GunnerSeat = " gunner";
 
     /// <summary>How far the close-looked car's steering wheel is turned, −1 (full left lock) to 1 (full right lock).</summary>
     public const string SteerVariable = "GAME_TEST_VEHICLE_STEER";
@@ -66,6 +69,9 @@ internal static class VehicleTestScene
     public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets, string? view = null, bool seated = false, bool thermal = false, bool skins = false, string? hands = null, float steer = 0f)
     {
         seated |= hands is not null;
+        bool atTheGun = hands?.EndsWith(GunnerSeat, StringComparison.Ordinal) == true;
+        if (atTheGun)
+            hands = hands![..^GunnerSeat.Length];
         var scene = scenes.ActiveScene;
         TestStage.Set(scenes, 80f, sunIntensity: 0.8f, solid: true);
 
@@ -98,8 +104,9 @@ internal static class VehicleTestScene
             if (address == view)
                 viewed = vehichle.GetComponent<VehichleManager>();
             // With a seat view, only the viewed vehicle's driver sits, so that the others' change nothing in view.
-            if (soldier is not null && (view ?? hands ?? address) == address && vehichle.GetComponent<VehichleManager>() is { HasExitPos: true } seat)
+            if (soldier is not null && (view ?? hands ?? address) == address && vehichle.GetComponent<VehichleManager>() is { HasExitPos: true } driver)
             {
+                var seat = atTheGun && address == hands ? driver.SubVehichles[0] : driver;
                 SitDown(soldier, seat);
                 if (address == hands)
                     viewedHands = seat;

@@ -80,31 +80,29 @@ public class LanPlayWindowTests
     /// <summary>
     /// The host goes into a bot match from its menu; once its map has loaded, the second copy starts with an empty data
     /// folder and <paramref name="script"/>, runs <paramref name="secondFrames"/> frames and ends; the host then ends.
-    /// Each copy leaves its last frame as "host-end.png" and "second-end.png".
+    /// Each copy leaves its last frame as "host-end.png" and "second-end.png". <paramref name="host"/>, when given,
+    /// writes the host's own profile and options and gives its script in place of the plain one, and
+    /// <paramref name="prepareSecond"/> writes into the second copy's data folder before it starts.
     /// </summary>
-    private static async Task<TwoCopies> RunTwoCopies(string name, int secondFrames, Dictionary<string, string?> script)
+    internal static async Task<TwoCopies> RunTwoCopies(string name, int secondFrames, Dictionary<string, string?> script,
+        Func<DirectoryInfo, Task<Dictionary<string, string?>>>? host = null, Func<DirectoryInfo, Task>? prepareSecond = null)
     {
         GameProcess.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("lan-window-test-" + name + "-");
         string ports = FreePorts();
-        await StartupWindowTests.WriteOfflineProfile(folder, "host.png");
-        await StartupWindowTests.WriteStillBotsOptions(folder, "host.png", enableMouse: false);
-        // The host plays on until the second copy has ended, and then ends; it steps aside now and then, as a player
-        // at the keyboard would, so that its room does not take it for idle meanwhile.
+        var hostScript = host is null ? await PlainHost(folder) : await host(folder);
+        if (prepareSecond is not null)
+            await prepareSecond(folder);
         string stop = Path.Combine(folder.FullName, "stop-host");
-        using var host = GameProcess.Start(new Dictionary<string, string?>
+        using var hostGame = GameProcess.Start(new Dictionary<string, string?>(hostScript)
         {
             ["GAME_DATA_DIR"] = StartupWindowTests.DataFolder(folder, "host.png"),
             [AutomatedRun.LanPortsVariable] = ports,
-            [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + ";194,226@760",
-            [ScriptedKeys.Variable] = string.Join(";", Enumerable.Range(0, HostFrames / 1200).Select(i => 1500 + (i * 1200))
-                .Select(frame => string.Create(CultureInfo.InvariantCulture, $"a@{frame}-{frame + 8};d@{frame + 20}-{frame + 28}"))),
-            [FrameShots.Variable] = Shots(folder, "host", 1400, HostFrames, 300),
             [AutomatedRun.ExitAfterFramesVariable] = HostFrames.ToString(CultureInfo.InvariantCulture),
             [AutomatedRun.StopFileVariable] = stop,
             [AutomatedRun.ScreenshotVariable] = Path.Combine(folder.FullName, "host-end.png"),
         });
-        await host.WaitForLine(IsMatchScene, HostInMatchLimit, "the match's map");
+        await hostGame.WaitForLine(IsMatchScene, HostInMatchLimit, "the match's map");
 
         var secondEnvironment = new Dictionary<string, string?>(script)
         {
@@ -117,7 +115,7 @@ public class LanPlayWindowTests
         using var second = GameProcess.Start(secondEnvironment);
         var (secondExit, secondOutput) = await second.Exit(RunLimit);
         await File.WriteAllTextAsync(stop, "");
-        var (hostExit, hostOutput) = await host.Exit(RunLimit);
+        var (hostExit, hostOutput) = await hostGame.Exit(RunLimit);
         await File.WriteAllTextAsync(Path.Combine(folder.FullName, "host.log"), hostOutput);
         await File.WriteAllTextAsync(Path.Combine(folder.FullName, "second.log"), secondOutput);
         var run = new TwoCopies(folder, hostOutput, secondOutput);
@@ -127,8 +125,26 @@ public class LanPlayWindowTests
         return run;
     }
 
+    /// <summary>
+    /// The host of the plain runs: a bot match of still bots entered from the menu, played on until the second copy
+    /// has ended; it steps aside now and then, as a player at the keyboard would, so that its room does not take it
+    /// for idle meanwhile.
+    /// </summary>
+    private static async Task<Dictionary<string, string?>> PlainHost(DirectoryInfo folder)
+    {
+        await StartupWindowTests.WriteOfflineProfile(folder, "host.png");
+        await StartupWindowTests.WriteStillBotsOptions(folder, "host.png", enableMouse: false);
+        return new Dictionary<string, string?>
+        {
+            [ScriptedClicks.Variable] = StartupWindowTests.ToTheMenu + ";194,226@760",
+            [ScriptedKeys.Variable] = string.Join(";", Enumerable.Range(0, HostFrames / 1200).Select(i => 1500 + (i * 1200))
+                .Select(frame => string.Create(CultureInfo.InvariantCulture, $"a@{frame}-{frame + 8};d@{frame + 20}-{frame + 28}"))),
+            [FrameShots.Variable] = Shots(folder, "host", 1400, HostFrames, 300),
+        };
+    }
+
     /// <summary>What the two copies printed; their pictures and logs stay in <see cref="Folder"/> for a failed run.</summary>
-    private sealed record TwoCopies(DirectoryInfo Folder, string HostOutput, string SecondOutput)
+    internal sealed record TwoCopies(DirectoryInfo Folder, string HostOutput, string SecondOutput)
     {
         public string Where => " The runs are in " + Folder.FullName;
 
@@ -149,12 +165,12 @@ public class LanPlayWindowTests
             Assert.Equal((own.Rounds, own.Frags), (seen.Rounds, seen.Frags));
         }
 
-        /// <summary>A passed run's pictures and logs go; a failed run's stay for a look.</summary>
-        public void Passed() => Folder.Delete(recursive: true);
+        /// <summary>A passed run's pictures and logs go, unless the run was asked to keep them; a failed run's stay for a look.</summary>
+        public void Passed() => GameProcess.RemovePictures(Folder);
     }
 
     /// <summary>One line of the players a run printed at its end.</summary>
-    private sealed record PlayerLine(uint Uid, bool Local, Vector3 Position, int Rounds, int FullMagazine, int Frags)
+    internal sealed record PlayerLine(uint Uid, bool Local, Vector3 Position, int Rounds, int FullMagazine, int Frags)
     {
         public static PlayerLine Parse(string line)
         {
@@ -174,7 +190,7 @@ public class LanPlayWindowTests
     internal static bool IsMatchScene(string line) =>
         line.StartsWith(Program.SceneLinePrefix, StringComparison.Ordinal) && line[Program.SceneLinePrefix.Length..].Trim() is not ("Boot" or "Preload" or "MainMenu");
 
-    private static string Shots(DirectoryInfo folder, string name, int first, int last, int every) =>
+    internal static string Shots(DirectoryInfo folder, string name, int first, int last, int every) =>
         string.Join(";", Enumerable.Range(0, ((last - first) / every) + 1).Select(i => first + (i * every))
             .Select(frame => string.Create(CultureInfo.InvariantCulture, $"{Path.Combine(folder.FullName, name)}-{frame:0000}.png@{frame}")));
 

@@ -113,7 +113,8 @@ public class VehicleStageWindowTests
 
     /// <summary>
     /// A seated driver seen close up from before him: his hands on the seat's grips, the car's steering wheel, the
-    /// helicopter's stick and throttle, the mounted gun's spade grips, his skin-coloured hands in the middle of the view;
+    /// helicopter's stick and throttle, the spade grips of the mounted gun, of the tank's roof gun and of the
+    /// helicopter's door gun, his skin-coloured hands in the middle of the view;
     /// at the car's full lock either way both hands still on the rim.
     /// </summary>
     [Theory]
@@ -122,6 +123,8 @@ public class VehicleStageWindowTests
     [InlineData("Vehicles/Jeep", -1f)]
     [InlineData("Vehicles/Helicopter", 0f)]
     [InlineData("Vehicles/Turret", 0f)]
+    [InlineData("Vehicles/Tank" + VehicleTestScene.GunnerSeat, 0f)]
+    [InlineData("Vehicles/Helicopter" + VehicleTestScene.GunnerSeat, 0f)]
     public async Task A_seated_drivers_hands_hold_the_grips_of_his_seat(string address, float steer)
     {
         GameProcess.RequireDisplay();

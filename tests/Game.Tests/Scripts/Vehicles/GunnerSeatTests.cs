@@ -24,6 +24,11 @@ public sealed class GunnerSeatTests
         var seat = Assert.Single(vehichle.SubVehichles);
         Assert.True(seat.HasExitPos && seat.HasSitPos, $"{address}: the gunner's seat has no exit or no place to sit.");
 
+        // He sits over the hull, not beside it: on the tank's top, in the helicopter's cabin inside its door.
+        var sit = seat.SitPos!.Position;
+        Assert.True(vehichle.ChildColliders.Any(part => part.Bounds is var (min, max) && sit.X >= min.X && sit.X <= max.X && sit.Z >= min.Z && sit.Z <= max.Z),
+            $"{address}: the gunner sits outside the hull, at {vehichle.Transform.InverseTransformPoint(sit)}.");
+
         var soldier = Seat(bodies, seat);
         Assert.Equal(global::Configuration.PlayerInfo.States.Vehicle, soldier.State);
         Assert.Same(seat.SitPos, soldier.Transform.Parent);

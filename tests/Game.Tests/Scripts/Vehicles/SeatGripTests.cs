@@ -12,8 +12,9 @@ namespace Game.Tests.Scripts.Vehicles;
 
 /// <summary>
 /// A seated driver's, pilot's or gunner's hands hold the grips of his seat: the car's steering wheel, the boat's
-/// helm, the helicopter's and the plane's stick and throttle, the mounted gun's spade grips. Each lies within the
-/// seated arms' reach, and the hands go with the grips as they move.
+/// helm, the helicopter's and the plane's stick and throttle, the spade grips of the mounted gun, of the tank's roof
+/// gun and of the helicopter's door gun. Each lies within the seated arms' reach, and the hands go with the grips as
+/// they move.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
 public sealed class SeatGripTests
@@ -21,13 +22,19 @@ public sealed class SeatGripTests
     /// <summary>A hand counts as holding its grip this close to it.</summary>
     private const float Holding = 0.02f;
 
-    public static TheoryData<string> Addresses => new() { "Vehicles/Jeep", "Vehicles/Boat", "Vehicles/Helicopter", "Vehicles/Plane", "Vehicles/Turret" };
+    /// <summary>Each vehicle, and whether the soldier takes its gunner's seat rather than the driver's.</summary>
+    public static TheoryData<string, bool> Addresses => new()
+    {
+        { "Vehicles/Jeep", false }, { "Vehicles/Boat", false }, { "Vehicles/Helicopter", false }, { "Vehicles/Plane", false },
+        { "Vehicles/Turret", false }, { "Vehicles/Tank", true }, { "Vehicles/Helicopter", true },
+    };
 
     [Theory]
     [MemberData(nameof(Addresses))]
-    public void A_seated_soldier_holds_his_seats_grips_and_lets_go_when_he_gets_out(string address)
+    public void A_seated_soldier_holds_his_seats_grips_and_lets_go_when_he_gets_out(string vehicle, bool gunner)
     {
-        var (bodies, seat, soldier) = Seated(address);
+        string address = gunner ? vehicle + " gunner" : vehicle;
+        var (bodies, seat, soldier) = Seated(vehicle, gunner);
         var body = soldier.GetComponent<SoldierBody>()!;
         AssertHolds(address, seat, body);
 
@@ -92,10 +99,12 @@ public sealed class SeatGripTests
         Assert.Equal(1f, Vector3.Dot(column, Vector3.Transform(Vector3.UnitZ, wheel.LocalRotation)), 3);
     }
 
-    private static (SoldierBodyStage Bodies, VehichleManager Seat, PlayerControlls Soldier) Seated(string address)
+    private static (SoldierBodyStage Bodies, VehichleManager Seat, PlayerControlls Soldier) Seated(string address, bool gunner = false)
     {
         var bodies = new SoldierBodyStage();
         var seat = new VehicleTemplateStage(bodies.Stage.Loop).Place<VehichleManager>(address);
+        if (gunner)
+            seat = Assert.Single(seat.SubVehichles);
         bodies.Step(2);
         var soldier = bodies.AddSoldier(10, 10);
         soldier.RpcEnterVehichle(seat);

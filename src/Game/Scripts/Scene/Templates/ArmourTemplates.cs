@@ -182,11 +182,11 @@ internal static class ArmourTemplates
     {
         Part(hull, "Post", MeshShapes.Cylinder(0.12f, 1.0f), Gunmetal, new(0f, 0.5f, 0f));
         Part(hull, "Foot", MeshShapes.Cylinder(0.45f, 0.1f), Gunmetal, new(0f, 0.05f, 0f));
-        var yawing = Pivot(hull.Transform, "Base", new(0f, 1.05f, 0f));
+        var yawing = Pivot(hull.Transform, "Base", new(0f, MountedBaseHeight, 0f));
         Box(yawing.SceneObject, "Shield", new(1.0f, 0.6f, 0.08f), paint, new(0f, 0.2f, 0.35f));
-        var cradle = Pivot(yawing, "Cradle", new(0f, 0.08f, 0f));
+        var cradle = Pivot(yawing, "Cradle", new(0f, MountedCradleAboveBase, 0f));
         Part(cradle.SceneObject, "Gun", MeshShapes.Cylinder(0.06f, 1.4f), Gunmetal, new(0f, 0f, 0.5f), Lengthwise);
-        Box(cradle.SceneObject, "Receiver", new(0.22f, 0.22f, 0.5f), Gunmetal, new(0f, 0f, -0.1f));
+        Receiver(cradle, 0.22f);
         // The parts before the gunner's eyes, which go onto the first-person layer while the camera follows him.
         turret.renderers = [.. ((string[])["Shield", "Gun", "Receiver"]).Select(name =>
             hull.GetComponentsInChildren<MeshRenderer>(true).First(part => part.SceneObject.Name == name))];
@@ -198,11 +198,8 @@ internal static class ArmourTemplates
         box.Center = new(0f, 0.7f, 0f);
         box.Size = new(1.0f, 1.4f, 1.0f);
         turret.ChildColliders = [box];
-        Seat(turret, sit: GunnerSeat, exit: new(0f, 0f, -1.7f), camera: new(0f, 1.9f, -4.5f));
-        // The gunner turns with the gun, holding the spade grips behind its receiver, which rise and fall as it pitches.
-        turret.SitPos!.SetParent(yawing, worldPositionStays: true);
-        GunnerStool(yawing.SceneObject, turret.SitPos.LocalPosition);
-        (turret.LHandIKPos, turret.RHandIKPos) = (SpadeGrip(cradle, -1), SpadeGrip(cradle, 1));
+        Gunner(turret, sit: GunnerSeat, exit: new(0f, 0f, -1.7f));
+        GunnerStool(yawing.SceneObject, turret.SitPos!.LocalPosition);
         VehichleGunTemplates.Mount(turret, info, [(muzzle, VehichleGunTemplates.HeavyGun)]);
         turret.SceneObject.AddComponent<TurretAiController>();
     }
@@ -338,17 +335,45 @@ internal static class ArmourTemplates
     }
 
     /// <summary>
-    /// A vehicle gunner's machine gun on a swivel atop its mount: it turns all the way round and pitches as the
-    /// mounted gun does, its flash at the muzzle.
+    /// A vehicle gunner's machine gun on a swivel atop a post: it turns all the way round and pitches as the mounted
+    /// gun does, its flash at the muzzle. Its gunner sits at <paramref name="sit"/> and gets out at
+    /// <paramref name="exit"/> (both in the mount's space); the post raises the gun to where his hands reach its
+    /// spade grips, as the mounted gun's gunner reaches his.
     /// </summary>
-    public static void SwivelGun(TurretUserControlls gun, VehichleInfo info)
+    public static void SwivelGun(TurretUserControlls gun, VehichleInfo info, Vector3 sit, Vector3 exit)
     {
-        var yawing = Pivot(gun.SceneObject.Transform, "Base", new(0f, 0.45f, 0f));
+        var reach = new Vector3(0f, MountedBaseHeight + MountedCradleAboveBase, 0f) - GunnerSeat;
+        float height = sit.Y + reach.Y;
+        Part(gun.SceneObject, "Mount", MeshShapes.Cylinder(0.12f, height - 0.05f), Gunmetal, new(0f, (height - 0.05f) / 2f, 0f));
+        var yawing = Pivot(gun.SceneObject.Transform, "Base", new(0f, height, 0f));
         var cradle = Pivot(yawing, "Cradle", Vector3.Zero);
         Part(cradle.SceneObject, "Gun", MeshShapes.Cylinder(0.05f, 1.1f), Gunmetal, new(0f, 0f, 0.5f), Lengthwise);
+        Receiver(cradle, 0.16f);
         var muzzle = Swivel(gun, yawing, cradle, new(0f, 0f, 1.1f));
+        Gunner(gun, sit: new(0f, sit.Y, -reach.Z), exit);
         VehichleGunTemplates.Mount(gun, info, [(muzzle, VehichleGunTemplates.MachineGun)]);
     }
+
+    /// <summary>Metres of the mounted gun's yawing base above its foot, and of its cradle above the base.</summary>
+    private const float MountedBaseHeight = 1.05f, MountedCradleAboveBase = 0.08f;
+
+    /// <summary>The camera behind and above a gunner, which his look turns.</summary>
+    private static readonly Vector3 GunnerCamera = new(0f, 1.9f, -4.5f);
+
+    /// <summary>
+    /// A gun's seat and door: the gunner turns with the gun, holding the spade grips behind its receiver, which rise
+    /// and fall as it pitches.
+    /// </summary>
+    private static void Gunner(TurretUserControlls gun, Vector3 sit, Vector3 exit)
+    {
+        Seat(gun, sit, exit, GunnerCamera);
+        gun.SitPos!.SetParent(gun.Base!, worldPositionStays: true);
+        (gun.LHandIKPos, gun.RHandIKPos) = (SpadeGrip(gun.MyTurret!, -1), SpadeGrip(gun.MyTurret!, 1));
+    }
+
+    /// <summary>The gun's receiver, <paramref name="size"/> square, its back face <see cref="ReceiverBack"/> behind the pivot.</summary>
+    private static void Receiver(Transform cradle, float size) =>
+        Box(cradle.SceneObject, "Receiver", new(size, size, 0.5f), Gunmetal, new(0f, 0f, 0.25f - ReceiverBack));
 
     /// <summary>A gun's yawing base and pitching cradle, and its muzzle with the flash; returns the muzzle.</summary>
     private static Transform Swivel(TurretUserControlls gun, Transform yawing, Transform cradle, Vector3 muzzleAt)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Configuration;
+using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
@@ -182,37 +183,31 @@ internal static class VehichleTemplates
         return vehichle;
     }
 
-    /// <summary>Metres behind a gunner's mount at which he sits, and beyond the hull's side at which he gets out.</summary>
-    private const float GunnerBehindMount = 0.6f, GunnerExitBeyondSide = 1.0f;
+    /// <summary>Metres beyond the hull's side at which a gunner gets out; a mount this near the side or beyond is a door gun's.</summary>
+    private const float GunnerExitBeyondSide = 1.0f, DoorGunInside = 0.3f;
 
-    /// <summary>Metres a door gunner sits inside the hull's side, and below his gun's mount.</summary>
-    private const float DoorGunnerInside = 0.3f, DoorGunnerDrop = 0.6f;
+    /// <summary>Metres below its mount at which a door gunner sits, on the cabin's floor under its roof.</summary>
+    private const float DoorGunnerDrop = 0.56f;
 
     /// <summary>
-    /// A gunner's seat on the hull, its gun on a swivel: he sits behind the gun and gets out on the ground beside the
-    /// hull; a bot in it sweeps for enemies and fires at them as at a mounted gun.
+    /// A gunner's seat on the hull, its gun on a swivel: he sits behind the gun, holding its grips, and gets out on
+    /// the ground beside the hull; a bot in it sweeps for enemies and fires at them as at a mounted gun. A gun on the
+    /// hull's top faces ahead, its gunner on the top behind it; a door gun at the hull's side faces out of its door,
+    /// its gunner inside the cabin.
     /// </summary>
     private static VehichleManager Seat(SceneObject hull, Vector3 mount, Vector3 hullSize, byte partId, IReadOnlyList<VehichleInfo> vehichles)
     {
         var info = vehichles[partId];
         var seat = new SceneObject(info.Name, hull.Transform);
-        seat.Transform.LocalPosition = mount;
+        bool doorGun = MathF.Abs(mount.X) >= (hullSize.X / 2f) - DoorGunInside;
+        var facing = doorGun ? Maths.Euler(0f, MathF.Sign(mount.X) * 90f, 0f) : Quaternion.Identity;
+        seat.Transform.SetLocalPositionAndRotation(mount, facing);
         seat.AddComponent<Connection.dr_NetworkIdentity>();
         var part = Vehichle<TurretUserControlls>(seat, partId, info);
-        Part(seat, "Mount", MeshShapes.Cylinder(0.12f, 0.4f), Gunmetal, new(0f, 0.2f, 0f));
-        ArmourTemplates.SwivelGun(part, info);
-        // A gun on the hull's top has its gunner behind it; one at the hull's side is a door gun, whose gunner sits
-        // on the cabin's floor inside the door, under the rotor or roof.
-        float inside = (hullSize.X / 2f) - DoorGunnerInside;
-        var sit = MathF.Abs(mount.X) < inside
-            ? new Vector3(0f, 0f, -GunnerBehindMount)
-            : new Vector3((MathF.Sign(mount.X) * inside) - mount.X, -DoorGunnerDrop, 0f);
-        part.SitPos = CarTemplate.Point(seat, "Gunner's Seat", sit, Quaternion.Identity);
         // The exit is on the hull's ground, beside the mount; the seat's own origin stands on the hull's top.
         var beside = new Vector3(-(hullSize.X / 2f) - GunnerExitBeyondSide, 0f, mount.Z);
-        part.ExitPos = CarTemplate.Point(seat, "Gunner's Exit", beside - mount, Quaternion.Identity);
-        part.HasSitPos = part.HasExitPos = true;
-        part.SitTypeID = 0;
+        ArmourTemplates.SwivelGun(part, info, sit: new(0f, doorGun ? -DoorGunnerDrop : 0f, 0f),
+            exit: Vector3.Transform(beside - mount, Quaternion.Inverse(facing)));
         return part;
     }
 
