@@ -40,8 +40,8 @@ public partial class SettingsManager
     /// </summary>
     public const int StreamingLevelReduction = 2;
 
-    /// <summary>The render scale last applied; 0 until the first apply, which therefore always sets it.</summary>
-    private float o_res;
+    /// <summary>The render scale last applied; no number until the first apply, which therefore always sets it, even a 0.</summary>
+    private float o_res = float.NaN;
 
     /// <summary>
     /// Draws the scene at the stored render scale of the window, when it differs from the one last applied: the
