@@ -64,7 +64,7 @@ public partial class SettingsManager
 
     /// <summary>
     /// Pushes the loaded options into the engine and the match: the gyroscope, look sensitivity while aiming, the
-    /// mixer's volumes, the cursor, the animation rate, the graphics, the frame-rate cap and the render scale.
+    /// mixer's volumes, the cursor, the animation rate, the graphics, the frame-rate cap and the render scale, then tidies the stage.
     /// </summary>
     public void refreshSettings()
     {
@@ -90,5 +90,6 @@ public partial class SettingsManager
         ChangeRes();
         // The fog above water ends at the far clip plane the quality level has just set.
         Controls.CameraControlls.Instance?.SetFog();
+        OptimizeStage();
     }
 }
