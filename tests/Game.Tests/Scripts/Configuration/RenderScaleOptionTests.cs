@@ -1,27 +1,13 @@
 using Configuration;
 using Engine.Rendering;
-using Engine.Timing;
 using Game.Tests.BFTools;
 
 namespace Game.Tests.Scripts.Configuration;
 
 /// <summary>The options' render scale reaches the fraction of the window the renderer draws the scene at.</summary>
 [Collection(DataFolderCollection.Name)]
-public sealed class RenderScaleOptionTests : IDisposable
+public sealed class RenderScaleOptionTests : AppliedOptionsFixture
 {
-    private readonly DataFolderScope _data = new();
-    private readonly EngineLoop _loop = new(new ManualClock());
-
-    public RenderScaleOptionTests()
-    {
-        Directory.CreateDirectory(_data.DataPath);
-        File.WriteAllText(PlayerPrefs.path, "{}");
-        PlayerPrefs.Load();
-        _loop.MakeCurrent();
-    }
-
-    public void Dispose() => _data.Dispose();
-
     public static TheoryData<float, float> Scales => new()
     {
         // stored scale, scale the scene is drawn at
@@ -39,12 +25,12 @@ public sealed class RenderScaleOptionTests : IDisposable
     [MemberData(nameof(Scales))]
     public void The_applied_render_scale_is_the_stored_one_within_a_quarter_and_the_whole_window(float stored, float drawn)
     {
-        var options = _loop.Scenes.ActiveScene.CreateObject("Options").AddComponent<SettingsManager>();
+        var options = NewOptions();
         options.Resolution = stored;
 
         options.refreshSettings();
 
-        Assert.Equal(drawn, RenderSettings.Of(_loop.Scenes).RenderScale);
+        Assert.Equal(drawn, RenderSettings.Of(Loop.Scenes).RenderScale);
     }
 
     [Theory]
@@ -52,7 +38,7 @@ public sealed class RenderScaleOptionTests : IDisposable
     [InlineData(1.5f)]
     public void A_stored_scale_outside_a_quarter_to_the_whole_window_leaves_the_whole_window(float stored)
     {
-        var options = _loop.Scenes.ActiveScene.CreateObject("Options").AddComponent<SettingsManager>();
+        var options = NewOptions();
         PlayerPrefs.SetFloat("Resolution", stored);
 
         SettingsManager.OptionKeys.Single(key => key.Key == "Resolution").Read(options);
@@ -63,8 +49,8 @@ public sealed class RenderScaleOptionTests : IDisposable
     [Fact]
     public void Only_a_changed_render_scale_is_applied_again()
     {
-        var options = _loop.Scenes.ActiveScene.CreateObject("Options").AddComponent<SettingsManager>();
-        var render = RenderSettings.Of(_loop.Scenes);
+        var options = NewOptions();
+        var render = RenderSettings.Of(Loop.Scenes);
         options.Resolution = 0.5f;
         options.refreshSettings();
         Assert.Equal(0.5f, render.RenderScale);

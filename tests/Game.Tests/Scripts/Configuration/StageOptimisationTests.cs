@@ -2,7 +2,6 @@ using System.Numerics;
 using Configuration;
 using Engine.Rendering;
 using Engine.Rendering.LightProbes;
-using Engine.Timing;
 using Game.Tests.BFTools;
 using SceneSetup;
 
@@ -10,21 +9,8 @@ namespace Game.Tests.Scripts.Configuration;
 
 /// <summary>Every apply of the options takes the probe light from renderers too large for one sample of it.</summary>
 [Collection(DataFolderCollection.Name)]
-public sealed class StageOptimisationTests : IDisposable
+public sealed class StageOptimisationTests : AppliedOptionsFixture
 {
-    private readonly DataFolderScope _data = new();
-    private readonly EngineLoop _loop = new(new ManualClock());
-
-    public StageOptimisationTests()
-    {
-        Directory.CreateDirectory(_data.DataPath);
-        File.WriteAllText(PlayerPrefs.path, "{}");
-        PlayerPrefs.Load();
-        _loop.MakeCurrent();
-    }
-
-    public void Dispose() => _data.Dispose();
-
     public static TheoryData<Vector3, bool, bool> Blocks => new()
     {
         // size, shown, keeps its probe light
@@ -42,7 +28,7 @@ public sealed class StageOptimisationTests : IDisposable
     [MemberData(nameof(Blocks))]
     public void An_apply_leaves_the_probe_light_only_on_renderers_within_ten_metres_on_every_axis(Vector3 size, bool shown, bool keeps)
     {
-        var scene = _loop.Scenes.ActiveScene;
+        var scene = Loop.Scenes.ActiveScene;
         var block = scene.CreateObject("Block");
         block.AddComponent<MeshFilter>().Mesh = MeshShapes.Box(size);
         var renderer = block.AddComponent<MeshRenderer>();
@@ -52,7 +38,7 @@ public sealed class StageOptimisationTests : IDisposable
         var options = scene.CreateObject("Options").AddComponent<SettingsManager>();
 
         options.refreshSettings();
-        _loop.Step(0.02f);
+        Loop.Step(0.02f);
 
         Assert.Equal(keeps, renderer.Material!.Vectors.ContainsKey(ProbeLitMaterial.ShaNames[0]));
         Assert.Equal(keeps, block.GetComponent<LightProbeSampler>() is not null);
