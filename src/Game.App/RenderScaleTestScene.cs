@@ -9,7 +9,7 @@ namespace Game.App;
 /// A test stage of the options' render scale, shown instead of the start screen when <c>GAME_TEST_SCENE=renderscale</c>:
 /// a white box before a dark wall, and on the interface a red mark that the match's own placing of marks keeps over
 /// the box's upper left corner. It prints the render scale the options apply, first at the stored scale of 1 and then
-/// at <see cref="Scale"/> stored and loaded as the options screen stores it.
+/// at <see cref="Scale"/> stored and loaded as the options screen stores it, with the sun's shadows on.
 /// </summary>
 internal static class RenderScaleTestScene
 {
@@ -73,6 +73,9 @@ internal static class RenderScaleTestScene
             if (_frames == ChangeFrame)
             {
                 PlayerPrefs.SetFloat("Resolution", Scale);
+                // The sun's shadows draw a picture of their own first, which the scene's picture must survive.
+                PlayerPrefs.SetBool("Shadow", true);
+                PlayerPrefs.SetInt("GraphicLevel", 0);
                 settings.LoadPrefs(true);
             }
 
