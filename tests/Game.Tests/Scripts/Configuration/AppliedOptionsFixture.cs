@@ -1,21 +1,15 @@
 using Configuration;
 using Engine.Timing;
-using Game.Tests.BFTools;
+using Game.Tests.Scripts.Menus;
 
 namespace Game.Tests.Scripts.Configuration;
 
 /// <summary>A device's loop with an empty settings store in a data folder of its own, where options are applied.</summary>
 public abstract class AppliedOptionsFixture : IDisposable
 {
-    private readonly DataFolderScope _data = new();
+    private readonly SettingsStoreScope _store = new();
 
-    protected AppliedOptionsFixture()
-    {
-        Directory.CreateDirectory(_data.DataPath);
-        File.WriteAllText(PlayerPrefs.path, "{}");
-        PlayerPrefs.Load();
-        Loop.MakeCurrent();
-    }
+    protected AppliedOptionsFixture() => Loop.MakeCurrent();
 
     protected EngineLoop Loop { get; } = new(new ManualClock());
 
@@ -24,7 +18,7 @@ public abstract class AppliedOptionsFixture : IDisposable
 
     public void Dispose()
     {
-        _data.Dispose();
+        _store.Dispose();
         GC.SuppressFinalize(this);
     }
 }
