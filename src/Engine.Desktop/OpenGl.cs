@@ -105,6 +105,16 @@ internal static partial class OpenGl
 
     public static void DeleteTexture(uint id) => DeleteTextures(1, ref id);
 
+    private const uint FramebufferBinding = 0x8CA6;
+
+    /// <summary>The framebuffer drawing goes to now: 0 for the window's own, else a picture's.</summary>
+    public static uint BoundFramebuffer()
+    {
+        int bound = 0;
+        GetIntegerv(FramebufferBinding, ref bound);
+        return (uint)bound;
+    }
+
     private const uint StencilTest = 0x0B90, StencilBufferBit = 0x00000400, Always = 0x0207, Equal = 0x0202, NotEqual = 0x0205,
         Keep = 0x1E00, Replace = 0x1E01;
 

@@ -21,7 +21,9 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly GpuTextures _textures = new();
     private readonly SurfaceShader _surface;
     private readonly ShadowMap _shadows = new();
-    private readonly GammaCorrectionPass _gamma = new();
+    private readonly ScenePicturePass _scenePicture = new();
+    // The size of what the screen's cameras draw on while they draw through the scene's picture, else none.
+    private (int Width, int Height)? _screenPicture;
     private readonly ScreenEffectPass _screenEffects;
     private readonly Shader _sky;
     private readonly Shader _volumeParticles;
@@ -75,19 +77,29 @@ public sealed partial class SceneRenderer : IDisposable
         foreach (var camera in cameras.Where(camera => camera.TargetTexture is not null))
             DrawView(camera, settings);
         var gamma = _contents.Gamma;
-        if (gamma is not null)
-            _gamma.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var (screenWidth, screenHeight) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        float scale = settings.RenderScale;
+        if (gamma is not null || scale < 1f)
+        {
+            _scenePicture.Begin(Math.Max(1, (int)(screenWidth * scale)), Math.Max(1, (int)(screenHeight * scale)));
+            _screenPicture = _scenePicture.Size;
+        }
+        var (pictureWidth, pictureHeight) = _screenPicture ?? (screenWidth, screenHeight);
         foreach (var camera in cameras.Where(camera => camera.TargetTexture is null))
         {
             var effects = camera.SceneObject.GetComponents<ScreenEffect>().Where(effect => effect.Enabled).ToList();
             if (effects.Count == 0)
                 DrawView(camera, settings);
             else
-                _screenEffects.Draw(effects, () => DrawView(camera, settings), gamma is null ? static () => { } : _gamma.Resume);
+                _screenEffects.Draw(effects, () => DrawView(camera, settings), _screenPicture is null ? static () => { } : _scenePicture.Resume,
+                    pictureWidth, pictureHeight);
         }
 
-        if (gamma is not null)
-            _gamma.End(gamma.gamma);
+        if (_screenPicture is not null)
+        {
+            _screenPicture = null;
+            _scenePicture.End(screenWidth, screenHeight, gamma?.gamma);
+        }
         LastFrame = _counting;
         if (_sweepAfterFrame)
         {
@@ -108,7 +120,7 @@ public sealed partial class SceneRenderer : IDisposable
         _textures.Dispose();
         _surface.Dispose();
         _shadows.Dispose();
-        _gamma.Dispose();
+        _scenePicture.Dispose();
         _screenEffects.Dispose();
         Raylib.UnloadShader(_sky);
         Raylib.UnloadShader(_volumeParticles);
@@ -128,7 +140,11 @@ public sealed partial class SceneRenderer : IDisposable
             Raylib.BeginTextureMode(_textures.Target(target));
 
         Rlgl.DrawRenderBatchActive();
-        var (x, y, width, height) = ((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
+        // Through the scene's smaller picture a screen camera's view shrinks with it; the view's projection stays.
+        var (scaleX, scaleY) = camera.TargetTexture is null && _screenPicture is { } picture
+            ? (picture.Width / (float)Raylib.GetRenderWidth(), picture.Height / (float)Raylib.GetRenderHeight()) : (1f, 1f);
+        var (x, y) = ((int)(rect.X * scaleX), (int)(rect.Y * scaleY));
+        var (width, height) = (Math.Max(1, (int)(rect.Width * scaleX)), Math.Max(1, (int)(rect.Height * scaleY)));
         Rlgl.Viewport(x, y, width, height);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, width, height);
@@ -161,7 +177,10 @@ public sealed partial class SceneRenderer : IDisposable
             // Not the pipeline's own record of the framebuffer's size: after a texture's drawing it still holds the
             // texture's, and the screen would shrink into its corner.
             if (camera.TargetTexture is null)
-                Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            {
+                var (screenWidth, screenHeight) = _screenPicture ?? (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+            }
             else
                 Raylib.EndTextureMode();
         }

@@ -7,7 +7,7 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Runs the screen effects of a camera: its view is drawn into a picture of the screen's size, each effect writes
-/// the picture onward, and the last writes it where the camera would have drawn (the screen, or the gamma pass's
+/// the picture onward, and the last writes it where the camera would have drawn (the screen, or the scene's
 /// picture). Pictures and shaders are kept from frame to frame.
 /// </summary>
 internal sealed class ScreenEffectPass : IDisposable
@@ -28,12 +28,12 @@ internal sealed class ScreenEffectPass : IDisposable
 
     /// <summary>
     /// Draws <paramref name="drawView"/> through <paramref name="effects"/>; <paramref name="bindOuter"/> makes the
-    /// target the camera draws on current again once the view's own picture is done.
+    /// target the camera draws on, of <paramref name="width"/> by <paramref name="height"/> pixels, current again
+    /// once the view's own picture is done.
     /// </summary>
-    public void Draw(IReadOnlyList<ScreenEffect> effects, Action drawView, Action bindOuter)
+    public void Draw(IReadOnlyList<ScreenEffect> effects, Action drawView, Action bindOuter, int width, int height)
     {
         _bindOuter = bindOuter;
-        var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var picture = _blitter.GetTemporary(width, height);
         Raylib.BeginTextureMode(Texture(picture));
         drawView();

@@ -38,6 +38,9 @@ internal sealed class ShadowMap : IDisposable
         if (!settings.Shadows || sun is null || sun.Intensity <= 0f || settings.ShadowDistance <= 0f)
             return null;
         var size = Math.Clamp(settings.ShadowResolution, 256, 4096);
+        // The view goes on where it was drawing once the sun's picture is done: the window, or a picture the scene
+        // is drawn into first. Asked before the sun's picture is made, whose making leaves the window's bound.
+        uint outer = OpenGl.BoundFramebuffer();
         Allocate(size);
         var (centre, radius) = SunShadow.Focus(camera.Transform.Position, camera.Transform.Forward, settings.ShadowDistance);
         var worldToClip = SunShadow.WorldToClip(sun.Direction, centre, radius, size);
@@ -75,7 +78,7 @@ internal sealed class ShadowMap : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
-        Rlgl.DisableFramebuffer();
+        Rlgl.EnableFramebuffer(outer);
         Rlgl.EnableScissorTest();
         return (_texture, size, worldToClip, 2f * radius / size);
     }

@@ -31,6 +31,7 @@ internal static class TestScenes
         [WeaponTestScene.StancesSceneName] = loop => WeaponTestScene.BuildStances(loop.Scenes, loop.Assets),
         [WaterTestScene.SceneName] = loop => WaterTestScene.Build(loop.Scenes),
         [GammaTestScene.SceneName] = loop => GammaTestScene.Build(loop.Scenes),
+        [RenderScaleTestScene.SceneName] = loop => RenderScaleTestScene.Build(loop.Scenes),
         [CharmTestScene.SceneName] = loop => CharmTestScene.Build(loop.Scenes),
         [ScreenEffectsTestScene.OldTvSceneName] = loop => ScreenEffectsTestScene.BuildOldTv(loop.Scenes),
         [ScreenEffectsTestScene.ColourFilterSceneName] = loop => ScreenEffectsTestScene.BuildColourFilter(loop.Scenes),

@@ -105,6 +105,47 @@ public class OptionsWindowTests
         }
     }
 
+    // The render scale's slider (140 by 16) in the general page's right column, beside the mod chooser: its left end.
+    private const string RenderScaleLowEnd = "895,590";
+
+    [Fact]
+    public async Task The_general_page_sets_the_render_scale_with_its_slider()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("options-render-scale-window-test-");
+        try
+        {
+            var data = Path.Combine(folder.FullName, "data");
+            var (page, set) = (Path.Combine(folder.FullName, "general-page.png"), Path.Combine(folder.FullName, "render-scale-set.png"));
+            var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
+            {
+                ["GAME_DATA_DIR"] = data,
+                [TestScenes.Variable] = AutomatedRun.MenuSceneName,
+                [ScriptedClicks.Variable] = $"{OptionsButton}@20;{RenderScaleLowEnd}@40",
+                [FrameShots.Variable] = $"{page}@35",
+                // A second after the slider moved, the options are loaded and applied.
+                [AutomatedRun.ExitAfterFramesVariable] = "90",
+                [AutomatedRun.ScreenshotVariable] = set,
+            });
+            Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+
+            // The slider stored a scale near its low end, a quarter of the window.
+            using var prefs = System.Text.Json.JsonDocument.Parse(await File.ReadAllTextAsync(Path.Combine(data, "Prefs.json")));
+            var stored = prefs.RootElement.GetProperty("Floats").GetProperty("Resolution").GetDouble();
+            Assert.InRange(stored, 0.25, 0.3);
+            // Its bar, full at the whole window's 1, emptied to the handle at its left end.
+            var (before, after) = (PngImage.Decode(await File.ReadAllBytesAsync(page)), PngImage.Decode(await File.ReadAllBytesAsync(set)));
+            int Accent(PngImage picture) => Enumerable.Range(910, 120).Count(x => StartupWindowTests.IsAccent(picture[x, 590]));
+            Assert.True(Accent(before) > 100 && Accent(after) < 10, $"The render scale's bar shows {Accent(before)} accent pixels before and {Accent(after)} after; the pictures are in {folder.FullName}");
+            GameProcess.RemovePictures(folder);
+        }
+        catch
+        {
+            folder.Delete(recursive: true);
+            throw;
+        }
+    }
+
     // How many pixel columns between left and right hold accent-coloured text in the row starting at top.
     private static int AccentColumns(PngImage image, int top, int left, int right) =>
         Enumerable.Range(left, right - left).Count(x => Enumerable.Range(top, 36).Any(y => StartupWindowTests.IsAccent(image[x, y])));

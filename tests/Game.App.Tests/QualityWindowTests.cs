@@ -39,6 +39,30 @@ public class QualityWindowTests
         }
     }
 
+    // The player's render scale in a match: the scene softer, at half the window's width and height, under the HUD
+    // at the window's own pixels, and the view the same.
+    [Fact]
+    public async Task The_same_match_at_half_the_render_scale_shows_a_softer_street_under_the_same_view()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("render-scale-match-window-test-");
+        try
+        {
+            var whole = await Shot(folder, "whole.png", level: 1, shadows: false);
+            var half = await Shot(folder, "half.png", level: 1, shadows: false, renderScale: 0.5f);
+
+            var (wholeDetail, halfDetail) = (Detail(whole), Detail(half));
+            Assert.True(halfDetail * 3 < wholeDetail * 2, $"The half-scale street shows {halfDetail} changes between neighbours, the whole one's {wholeDetail}; the pictures are in {folder.FullName}");
+            var (changed, sampled) = CameraWindowTests.Changed(whole, half, 40, 700, _ => true);
+            Assert.True(changed < sampled * 9 / 10, $"{changed} of {sampled} pixels differ: the two runs do not show the same view; the pictures are in {folder.FullName}");
+        }
+        finally
+        {
+            if (Environment.GetEnvironmentVariable(GameProcess.KeepPicturesVariable) is null)
+                folder.Delete(recursive: true);
+        }
+    }
+
     private const ushort FrontierIsland = 2;
 
     // The island at the lowest level keeps what a player looks at: its sky, its trees and the soldiers, whose small
@@ -96,7 +120,7 @@ public class QualityWindowTests
         return b > 150 && b > r + 80;
     }
 
-    private static async Task<PngImage> Shot(DirectoryInfo folder, string name, int level, bool shadows, ushort? map = null)
+    private static async Task<PngImage> Shot(DirectoryInfo folder, string name, int level, bool shadows, ushort? map = null, float renderScale = 1f)
     {
         if (map is { } id)
         {
@@ -113,7 +137,7 @@ public class QualityWindowTests
             {
               "Booleans": { "AutoConfigured": true, "UseTier": true, "Shadow": {{(shadows ? "true" : "false")}}, "Bloom": false, "EnableMouse": true },
               "Integers": { "GraphicLevel": {{level}}, "Fps": 0 },
-              "Floats": { "ClientVersion": {{version}} },
+              "Floats": { "ClientVersion": {{version}}, "Resolution": {{renderScale.ToString(CultureInfo.InvariantCulture)}} },
               "Strings": {}
             }
             """);

@@ -140,6 +140,22 @@ public sealed class RenderSettings
     /// <summary>The side of the sun's depth picture in pixels: larger gives crisper shadow edges.</summary>
     public int ShadowResolution { get; set; } = 2048;
 
+    /// <summary>The smallest render scale: a quarter of the window's width and height.</summary>
+    public const float LowestRenderScale = 0.25f;
+
+    private float _renderScale = 1f;
+
+    /// <summary>
+    /// The fraction of the window's width and height the screen's cameras draw the scene at, between
+    /// <see cref="LowestRenderScale"/> and 1: below 1 the scene's picture is stretched over the window, under the
+    /// interface, which keeps the window's own pixels. Where things lie on the screen does not change with it.
+    /// </summary>
+    public float RenderScale
+    {
+        get => _renderScale;
+        set => _renderScale = float.IsFinite(value) ? Math.Clamp(value, LowestRenderScale, 1f) : 1f;
+    }
+
     /// <summary>How much of distance fog covers a surface <paramref name="distance"/> metres away, from 0 to 1.</summary>
     public float FogAmount(float distance)
     {

@@ -40,6 +40,21 @@ public partial class SettingsManager
     /// </summary>
     public const int StreamingLevelReduction = 2;
 
+    /// <summary>The render scale last applied; no number until the first apply, which therefore always sets it, even a 0.</summary>
+    private float o_res = float.NaN;
+
+    /// <summary>
+    /// Draws the scene at the stored render scale of the window, when it differs from the one last applied: the
+    /// window keeps its size and the interface its sharpness, and the scene's smaller picture is stretched over it.
+    /// </summary>
+    public void ChangeRes()
+    {
+        if (o_res == Resolution)
+            return;
+        o_res = Resolution;
+        RenderSettings.Of(Scenes).RenderScale = Resolution;
+    }
+
     private void ApplyGraphics()
     {
         SpeedMode = QualityLevel == 3;

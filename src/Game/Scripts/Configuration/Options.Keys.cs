@@ -45,7 +45,7 @@ public partial class SettingsManager
     public static readonly (float Min, float Max) FieldOfViewRange = (30f, 120f);
 
     /// <summary>Render scales from a quarter of the window to the whole of it.</summary>
-    public static readonly (float Min, float Max) ResolutionRange = (0.25f, 1f);
+    public static readonly (float Min, float Max) ResolutionRange = (Engine.Rendering.RenderSettings.LowestRenderScale, 1f);
 
     /// <summary>Brightness offsets that keep the gamma pass within its own range.</summary>
     public static readonly (float Min, float Max) BrightnessRange = (Engine.Rendering.GammaCorrection.Lowest - Engine.Rendering.GammaCorrection.Neutral,

@@ -64,7 +64,7 @@ public partial class SettingsManager
 
     /// <summary>
     /// Pushes the loaded options into the engine and the match: the gyroscope, look sensitivity while aiming, the
-    /// mixer's volumes, the cursor, the animation rate, the graphics and the frame-rate cap.
+    /// mixer's volumes, the cursor, the animation rate, the graphics, the frame-rate cap and the render scale, then tidies the stage.
     /// </summary>
     public void refreshSettings()
     {
@@ -87,7 +87,9 @@ public partial class SettingsManager
         };
         ApplyGraphics();
         ApplyFrameRate();
+        ChangeRes();
         // The fog above water ends at the far clip plane the quality level has just set.
         Controls.CameraControlls.Instance?.SetFog();
+        OptimizeStage();
     }
 }

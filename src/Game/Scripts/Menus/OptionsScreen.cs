@@ -178,31 +178,50 @@ public sealed partial class OptionsScreen : Component
         rect.SceneObject.AddComponent<UIComponentManager>();
     }
 
-    // The right column under the graphics (and the gyroscope, where there is one): the frame-rate cap and the
-    // two volumes, each with its number beside it to read or type.
+    // The right column under the graphics (and the gyroscope, where there is one): the frame-rate cap, the two
+    // volumes and the render scale, each slider with its number beside it to read or type.
     private static void SoundAndFrameRows(Transform page, SettingsManager settings)
     {
-        const float Left = 560f, WidgetLeft = Left + 160f;
         float top = 3 * (ScreenKit.RowHeight + ScreenKit.Gap);
-        var label = ScreenKit.Hung(page, "Fps Label", new Vector2(0f, 1f), new Vector2(Left, -top), new Vector2(150f, ScreenKit.RowHeight));
+        var label = ScreenKit.Hung(page, "Fps Label", new Vector2(0f, 1f), new Vector2(RightColumnLeft, -top), new Vector2(150f, ScreenKit.RowHeight));
         ScreenKit.Label(label, Tr("Frame Rate"), ScreenKit.BodySize, TextAnchor.MiddleLeft);
-        var rates = LobbyKit.DropdownBox(page, SettingsManager.FpsKey, WidgetLeft, top, 200f,
+        var rates = LobbyKit.DropdownBox(page, SettingsManager.FpsKey, RightWidgetLeft, top, 200f,
             [.. settings.IntFps.Select(rate => ((int)rate).ToString(System.Globalization.CultureInfo.InvariantCulture) + " FPS")]);
         rates.SetValueWithoutNotify(settings.CurrentFPS);
         rates.SceneObject.AddComponent<UIComponentManager>();
         foreach (var (key, caption, value) in new[] { ("MusicVolume", "Music Volume", settings.MusicVolume), ("SFXVolume", "Effects Volume", settings.SFXVolume) })
         {
             top += ScreenKit.RowHeight + ScreenKit.Gap;
-            var name = ScreenKit.Hung(page, key + " Label", new Vector2(0f, 1f), new Vector2(Left, -top), new Vector2(150f, ScreenKit.RowHeight));
-            ScreenKit.Label(name, Tr(caption), ScreenKit.BodySize, TextAnchor.MiddleLeft);
-            var rect = ScreenKit.Hung(page, key, new Vector2(0f, 1f), new Vector2(WidgetLeft, -(top + 14f)), new Vector2(140f, 16f));
-            ScreenKit.BarSlider(rect, SettingsManager.VolumeRange.Min, SettingsManager.VolumeRange.Max).SetValueWithoutNotify(value);
-            var bound = rect.SceneObject.AddComponent<UIComponentManager>();
-            bound.AltValueField = ScreenKit.FieldRow(page, key + " Number", top, 66f, "", ContentType.DecimalNumber);
-            var field = bound.AltValueField.GetComponent<RectTransform>()!;
-            (field.AnchorMin, field.AnchorMax, field.Pivot) = (new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f));
-            field.AnchoredPosition = new Vector2(WidgetLeft + 150f, -top);
+            NumberedSliderRow(page, key, caption, SettingsManager.VolumeRange, value, top);
         }
+
+        // The share of the window the scene is drawn at, beside the mod chooser, under the mod archive's row: lower
+        // costs fewer pixels, and the HUD stays sharp. Its slider alone: a number beside it would run under "Back".
+        var scale = SliderBeside(page, "Resolution", "Render Scale", SettingsManager.ResolutionRange, settings.Resolution, ModRowsTop + ScreenKit.RowHeight + ScreenKit.Gap);
+        scale.SceneObject.AddComponent<UIComponentManager>();
+    }
+
+    // A slider of the right column with its number beside it to read or type.
+    private static void NumberedSliderRow(Transform page, string key, string caption, (float Min, float Max) range, float value, float top)
+    {
+        var bound = SliderBeside(page, key, caption, range, value, top).SceneObject.AddComponent<UIComponentManager>();
+        bound.AltValueField = ScreenKit.FieldRow(page, key + " Number", top, 66f, "", ContentType.DecimalNumber);
+        var field = bound.AltValueField.GetComponent<RectTransform>()!;
+        (field.AnchorMin, field.AnchorMax, field.Pivot) = (new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f));
+        field.AnchoredPosition = new Vector2(RightWidgetLeft + 150f, -top);
+    }
+
+    private const float RightColumnLeft = 560f, RightWidgetLeft = RightColumnLeft + 160f;
+
+    // A slider of the right column after its caption.
+    private static Slider SliderBeside(Transform page, string key, string caption, (float Min, float Max) range, float value, float top)
+    {
+        var name = ScreenKit.Hung(page, key + " Label", new Vector2(0f, 1f), new Vector2(RightColumnLeft, -top), new Vector2(150f, ScreenKit.RowHeight));
+        ScreenKit.Label(name, Tr(caption), ScreenKit.BodySize, TextAnchor.MiddleLeft);
+        var rect = ScreenKit.Hung(page, key, new Vector2(0f, 1f), new Vector2(RightWidgetLeft, -(top + 14f)), new Vector2(140f, 16f));
+        var slider = ScreenKit.BarSlider(rect, range.Min, range.Max);
+        slider.SetValueWithoutNotify(value);
+        return slider;
     }
 
     private static Button Tab(Transform parent, string name, float x, string caption)

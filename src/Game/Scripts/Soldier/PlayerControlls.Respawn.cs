@@ -55,7 +55,10 @@ public partial class PlayerControlls
         if (isBot && trans.Parent is null && match is not null)
             HoldOnLockPoints(match);
         if (Instance == this && match is not null)
+        {
             CallTheDecidingRound(match);
+            Configuration.SettingsManager.Instance?.OptimizeStage();
+        }
     }
 
     /// <summary>Both teams one point short of the limit in a round-based mode: the commander says it comes down to this round.</summary>

@@ -1,27 +1,13 @@
 using Configuration;
 using Engine.Rendering;
-using Engine.Timing;
 using Game.Tests.BFTools;
 
 namespace Game.Tests.Scripts.Configuration;
 
 /// <summary>The options' brightness reaches the gamma the screen's picture is corrected to.</summary>
 [Collection(DataFolderCollection.Name)]
-public sealed class GammaOptionTests : IDisposable
+public sealed class GammaOptionTests : AppliedOptionsFixture
 {
-    private readonly DataFolderScope _data = new();
-    private readonly EngineLoop _loop = new(new ManualClock());
-
-    public GammaOptionTests()
-    {
-        Directory.CreateDirectory(_data.DataPath);
-        File.WriteAllText(PlayerPrefs.path, "{}");
-        PlayerPrefs.Load();
-        _loop.MakeCurrent();
-    }
-
-    public void Dispose() => _data.Dispose();
-
     public static TheoryData<float, float, bool> Brightnesses => new()
     {
         // brightness, gamma applied, whether the renderer runs the pass
@@ -38,7 +24,7 @@ public sealed class GammaOptionTests : IDisposable
     [MemberData(nameof(Brightnesses))]
     public void The_stored_brightness_offsets_the_gamma_from_the_screens_own(float brightness, float gamma, bool runs)
     {
-        var options = _loop.Scenes.ActiveScene.CreateObject("Options").AddComponent<SettingsManager>();
+        var options = NewOptions();
         options.Brightness = brightness;
 
         options.refreshSettings();
@@ -50,7 +36,7 @@ public sealed class GammaOptionTests : IDisposable
     [Fact]
     public void A_gamma_whose_switch_or_object_is_off_runs_no_pass()
     {
-        var options = _loop.Scenes.ActiveScene.CreateObject("Options").AddComponent<SettingsManager>();
+        var options = NewOptions();
         options.Brightness = 0.5f;
         options.refreshSettings();
         Assert.True(options.Gamma.IsActive);
