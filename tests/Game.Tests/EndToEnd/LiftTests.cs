@@ -21,13 +21,8 @@ public sealed class LiftTests : IDisposable
     private const float Close = 0.05f;
 
     private readonly ClientGame _client = new(Engine.Testing.Network.Udp);
-    private readonly TempFolder _secondCopy = new();
 
-    public void Dispose()
-    {
-        _client.Dispose();
-        _secondCopy.Dispose();
-    }
+    public void Dispose() => _client.Dispose();
 
     [Fact]
     public void The_lift_carries_a_soldier_up_to_its_height_and_down_again_and_the_joined_copys_lift_follows()
@@ -35,9 +30,7 @@ public sealed class LiftTests : IDisposable
         _client.EnterMatch(GameMode.DeathMatch, rules: new RoomRules(DummyBots: true));
         var room = _client.Server.PlayerOf(HostClient)!.room!;
         room.StartTime = 0;
-        var device = _client.Game.Join(_secondCopy.Path);
-        ClientGame.AddClient(device);
-        _client.Game.OnHost();
+        var (device, _) = _client.JoinClient();
         _client.StepUntil(() => _client.On(device, () => PlayerControlls.Instance) is { Ready: true, SyncedRespawn: true });
         var lift = LiftManager.Instance!;
         var joined = _client.On(device, () => LiftManager.Instance!);
