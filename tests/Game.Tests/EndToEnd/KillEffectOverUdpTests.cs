@@ -26,9 +26,7 @@ public sealed class KillEffectOverUdpTests : IDisposable
         var match = _client.EnterMatch(GameMode.TeamDeathMatch, map: 2);
         var shooter = _client.Server.PlayerOf(HostClient)!;
         var room = shooter.room!;
-        room.StartTime = 0;
-        var (device, _) = _client.JoinClient();
-        _client.StepUntil(() => _client.On(device, () => PlayerControlls.Instance) is { Ready: true, SyncedRespawn: true });
+        var (device, _) = _client.JoinRunningMatch();
         var local = PlayerControlls.Instance!;
         _client.StepUntil(() => match.TPlayersOnStageArray.Any(s => s.isBot && s.Team != local.Team && s.Ready));
         var enemy = match.TPlayersOnStageArray.First(s => s.isBot && s.Team != local.Team && s.Ready);
