@@ -143,12 +143,16 @@ public sealed class SoldierMessageLayoutTests : IDisposable
         byte knife = (byte)Array.FindIndex(weapons, info => info is { Type: WeaponTypes.meele });
         Assert.Equal(0, weapons[knife].AmmoType);
         var soldier = _stage.Slot(1);
-        Assert.Equal(0, soldier.weaponSlotOccupant[5].WeaponID);
+        soldier.weaponSlotOccupant[4].WeaponID = knife;
+        // The grenade goes into the last slot, after which no empty slot is read that would write its spares over.
+        int last = soldier.weaponSlotOccupant.Length - 1;
+        Assert.Equal(0, soldier.weaponSlotOccupant[last].WeaponID);
+        int mask = 1 << (4 - 2) | 1 << (last - 2);
 
-        // | user 100 | head: slot 2 | mask: slots 4 and 5 | slot 4: weapon | the knife | slot 5: spare rounds, weapon | 3 | the grenade | not picked up |
-        _stage.Bulk((Tags.SyncAllWeapons, MessageStage.Hex($"00000064 | 20 | 0C | 0400 | {knife:X2} | 0401 | 0003 | {grenade:X2} | 00")));
+        // | user 100 | head: slot 2 | mask: slot 4 and the last | slot 4: weapon | the knife | last slot: spare rounds, weapon | 3 | the grenade | not picked up |
+        _stage.Bulk((Tags.SyncAllWeapons, MessageStage.Hex($"00000064 | 20 | {mask:X2} | 0400 | {knife:X2} | 0401 | 0003 | {grenade:X2} | 00")));
 
-        var (held, thrown) = (soldier.weaponSlotOccupant[4], soldier.weaponSlotOccupant[5]);
+        var (held, thrown) = (soldier.weaponSlotOccupant[4], soldier.weaponSlotOccupant[last]);
         Assert.Equal((knife, 0, 0), (held.WeaponID, held.weaponAmmo, held.weaponClip));
         Assert.Equal((grenade, 3), (thrown.WeaponID, thrown.weaponClip));
         Assert.Equal(3, soldier.Gears.ammos[weapons[grenade].AmmoType]);
