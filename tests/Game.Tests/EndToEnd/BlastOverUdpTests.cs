@@ -23,13 +23,8 @@ public sealed class BlastOverUdpTests : IDisposable
     private const float StrikeSpread = 20;
 
     private readonly ClientGame _client = new(Engine.Testing.Network.Udp);
-    private readonly TempFolder _secondCopy = new();
 
-    public void Dispose()
-    {
-        _client.Dispose();
-        _secondCopy.Dispose();
-    }
+    public void Dispose() => _client.Dispose();
 
     /// <summary>
     /// A team match on the host joined over UDP; an enemy bot of the host's stands on open ground near the joined
@@ -39,7 +34,7 @@ public sealed class BlastOverUdpTests : IDisposable
     {
         var match = _client.EnterMatch(GameMode.TeamDeathMatch, map: FrontierIsland);
         var room = _client.Server.PlayerOf(HostClient)!.room!;
-        var (device, caller) = _client.JoinRunningMatch(_secondCopy.Path);
+        var (device, caller) = _client.JoinRunningMatch();
         var callerHere = GameManager.FindPlayerWithUint(caller.UID, true)!;
         _client.StepUntil(() => match.TPlayersOnStageArray.Any(s => s.isBot && s.Team != caller.Team && s.Ready && s.SharedVariables.Health >= 1));
         var enemy = match.TPlayersOnStageArray.First(s => s.isBot && s.Team != caller.Team && s.Ready && s.SharedVariables.Health >= 1);

@@ -22,7 +22,6 @@ public sealed class CustomMapDownloadTests : IClassFixture<ExportedOldTown>, IDi
 {
     private readonly DataFolderScope _hostData = new();
     private readonly ClientGame _client = new(Engine.Testing.Network.Udp);
-    private readonly TempFolder _secondCopy = new();
     private readonly ExportedOldTown _oldTown;
 
     public CustomMapDownloadTests(ExportedOldTown oldTown) => _oldTown = oldTown;
@@ -30,7 +29,6 @@ public sealed class CustomMapDownloadTests : IClassFixture<ExportedOldTown>, IDi
     public void Dispose()
     {
         _client.Dispose();
-        _secondCopy.Dispose();
         _hostData.Dispose();
     }
 
@@ -51,8 +49,9 @@ public sealed class CustomMapDownloadTests : IClassFixture<ExportedOldTown>, IDi
         var room = _client.Server.PlayerOf(HostClient)!.room!;
         Assert.Equal("OldTown", room.CMap);
 
-        var device = _client.Game.Join(_secondCopy.Path);
-        Assert.False(Directory.Exists(Path.Combine(_secondCopy.Path, "Maps", "OldTown")));
+        var device = _client.JoinDevice();
+        string copyData = device.DataFolder!;
+        Assert.False(Directory.Exists(Path.Combine(copyData, "Maps", "OldTown")));
         // The room list's join, on a map this copy lacks: it is to be fetched from the host.
         _client.On(device, () =>
         {
@@ -71,13 +70,13 @@ public sealed class CustomMapDownloadTests : IClassFixture<ExportedOldTown>, IDi
 
         // The copy holds the host's map, file for file, and has built it: it plays where the host plays.
         var hostFiles = Installed(hostData);
-        var copyFiles = Installed(_secondCopy.Path);
+        var copyFiles = Installed(copyData);
         Assert.Equal(hostFiles.Keys.Order(), copyFiles.Keys.Order());
         string record = Path.Combine("Maps", "OldTown", InstalledMaps.RecordFile);
         Assert.All(hostFiles.Where(f => f.Key != record), f => Assert.True(f.Value.AsSpan().SequenceEqual(copyFiles[f.Key]), f.Key));
         // The record is the host's, rooted in the copy's own folder by the scan that follows the download.
         var (hostMap, copyMap) = (BFMap.Deserialize(hostFiles[record]), BFMap.Deserialize(copyFiles[record]));
-        Assert.Equal(Path.Combine(_secondCopy.Path, "Maps", "OldTown") + "/", copyMap.root);
+        Assert.Equal(Path.Combine(copyData, "Maps", "OldTown") + "/", copyMap.root);
         copyMap.root = hostMap.root;
         Assert.Equal(hostMap.Serialize(), copyMap.Serialize());
         Assert.False(_client.On(device, () => PlayerPrefs.HasKey("DCMap")));

@@ -26,16 +26,11 @@ public sealed class DeviceRightsTests : IDisposable
     private const float Afar = 3f * (Reach.RunOver + Reach.LagAllowance);
 
     private readonly ClientGame _client = new(Engine.Testing.Network.Udp);
-    private readonly TempFolder _secondCopy = new();
     private TestDevice _device = null!;
     private PlayerControlls _own = null!;
     private Room _room = null!;
 
-    public void Dispose()
-    {
-        _client.Dispose();
-        _secondCopy.Dispose();
-    }
+    public void Dispose() => _client.Dispose();
 
     private global::OfflineServer Server => _client.Server;
 
@@ -190,9 +185,7 @@ public sealed class DeviceRightsTests : IDisposable
         _room = Server.PlayerOf(HostClient)!.room!;
         _room.StartTime = 0;
         _room.KnockDown = true;
-        _device = _client.Game.Join(_secondCopy.Path);
-        ClientGame.AddClient(_device);
-        _client.Game.OnHost();
+        (_device, _) = _client.JoinClient();
         // The join also sends the newcomer a respawn; arriving after the test has moved the soldier, it would take it back.
         _client.StepUntil(() => _client.On(_device, () => PlayerControlls.Instance) is { Ready: true, SyncedRespawn: true, Net.UID: not 0 } own
             && GameManager.FindPlayerWithUint(own.Net!.UID, true) is { Ready: true });

@@ -20,21 +20,14 @@ namespace Game.Tests.EndToEnd;
 public sealed class JoinedCopyRewardTests : IDisposable
 {
     private readonly ClientGame _client = new(Engine.Testing.Network.Udp);
-    private readonly TempFolder _secondCopy = new();
 
-    public void Dispose()
-    {
-        _client.Dispose();
-        _secondCopy.Dispose();
-    }
+    public void Dispose() => _client.Dispose();
 
     /// <summary>The host's bot match with the second copy's soldier in it; the copy's player on the host.</summary>
     private (TestDevice Device, DR_NetworkManager Copy, Room Room, Player Player) CopyInAMatch()
     {
         _client.EnterMatch(GameMode.DeathMatch, rules: new RoomRules(DummyBots: true));
-        var device = _client.Game.Join(_secondCopy.Path);
-        var copy = ClientGame.AddClient(device);
-        _client.Game.OnHost();
+        var (device, copy) = _client.JoinClient();
         uint uid = _client.On(device, Functions.Funcs.GenerateUniquePlayerID);
         _client.StepUntil(() => _client.On(device, () => PlayerControlls.Instance) is { Ready: true } && copy.UID == uid);
         Room room = _client.Server.PlayerOf(HostClient)!.room!;

@@ -17,13 +17,8 @@ namespace Game.Tests.EndToEnd;
 public sealed class KillEffectOverUdpTests : IDisposable
 {
     private readonly ClientGame _client = new(Engine.Testing.Network.Udp);
-    private readonly TempFolder _secondCopy = new();
 
-    public void Dispose()
-    {
-        _client.Dispose();
-        _secondCopy.Dispose();
-    }
+    public void Dispose() => _client.Dispose();
 
     [Fact]
     public void A_skin_the_server_gives_plays_its_effect_on_the_host_and_on_a_device_joined_over_udp()
@@ -31,11 +26,7 @@ public sealed class KillEffectOverUdpTests : IDisposable
         var match = _client.EnterMatch(GameMode.TeamDeathMatch, map: 2);
         var shooter = _client.Server.PlayerOf(HostClient)!;
         var room = shooter.room!;
-        room.StartTime = 0;
-        var device = _client.Game.Join(_secondCopy.Path);
-        ClientGame.AddClient(device);
-        _client.Game.OnHost();
-        _client.StepUntil(() => _client.On(device, () => PlayerControlls.Instance) is { Ready: true, SyncedRespawn: true });
+        var (device, _) = _client.JoinRunningMatch();
         var local = PlayerControlls.Instance!;
         _client.StepUntil(() => match.TPlayersOnStageArray.Any(s => s.isBot && s.Team != local.Team && s.Ready));
         var enemy = match.TPlayersOnStageArray.First(s => s.isBot && s.Team != local.Team && s.Ready);

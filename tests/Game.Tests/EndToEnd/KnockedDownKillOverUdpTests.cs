@@ -16,13 +16,8 @@ namespace Game.Tests.EndToEnd;
 public sealed class KnockedDownKillOverUdpTests : IDisposable
 {
     private readonly ClientGame _client = new(Engine.Testing.Network.Udp);
-    private readonly TempFolder _secondCopy = new();
 
-    public void Dispose()
-    {
-        _client.Dispose();
-        _secondCopy.Dispose();
-    }
+    public void Dispose() => _client.Dispose();
 
     [Fact]
     public void A_knocked_down_enemy_finished_with_another_weapon_is_named_by_the_weapon_that_knocked_him_down_on_both_devices()
@@ -31,7 +26,7 @@ public sealed class KnockedDownKillOverUdpTests : IDisposable
         var shooter = _client.Server.PlayerOf(HostClient)!;
         var room = shooter.room!;
         Assert.True(room.KnockDown && room.IsTeamMatch);
-        var (device, _) = _client.JoinRunningMatch(_secondCopy.Path);
+        var (device, _) = _client.JoinRunningMatch();
         var local = PlayerControlls.Instance!;
         bool Standing(PlayerControlls s) => s.isBot && s.Team != local.Team && s.Ready && s.SharedVariables.Health > 0;
         _client.StepUntil(() => match.TPlayersOnStageArray.Count(Standing) >= 2);

@@ -18,13 +18,8 @@ namespace Game.Tests.EndToEnd;
 public sealed class LanJoinTests : IDisposable
 {
     private readonly ClientGame _client = new(Engine.Testing.Network.Udp);
-    private readonly TempFolder _secondCopy = new();
 
-    public void Dispose()
-    {
-        _client.Dispose();
-        _secondCopy.Dispose();
-    }
+    public void Dispose() => _client.Dispose();
 
     private global::OfflineServer Server => _client.Server;
 
@@ -143,10 +138,8 @@ public sealed class LanJoinTests : IDisposable
     public void A_copy_that_joins_to_watch_follows_a_soldier_and_shows_its_spectate_card()
     {
         _client.EnterMatch(GameMode.DeathMatch, rules: new RoomRules(DummyBots: true));
-        var device = Game.Join(_secondCopy.Path);
-        var second = ClientGame.AddClient(device);
+        var (device, second) = _client.JoinClient();
         second.IsSpectator = true;
-        Game.OnHost();
 
         _client.StepUntil(() => _client.On(device, () => PlayerControlls.Instance is { IsSpectator: true } own && own.Killer is { } watched
             && GameManager.Instance is { TargetPlayer: var target, SpectateUIRoot.ActiveSelf: true } && target == watched));
@@ -161,9 +154,7 @@ public sealed class LanJoinTests : IDisposable
     /// <summary>The second copy connects to the host over UDP and starts its own client, with nobody logged in.</summary>
     private (TestDevice Device, DR_NetworkManager Client) JoinSecondCopy()
     {
-        var device = Game.Join(_secondCopy.Path);
-        var second = ClientGame.AddClient(device);
-        Game.OnHost();
+        var (device, second) = _client.JoinClient();
         Assert.Equal(0u, second.UID);
         return (device, second);
     }

@@ -18,13 +18,8 @@ public sealed class LanPurchaseTests : IDisposable
     private const byte KFortySeven = 5;
 
     private readonly ClientGame _client = new(Engine.Testing.Network.Udp);
-    private readonly TempFolder _secondCopy = new();
 
-    public void Dispose()
-    {
-        _client.Dispose();
-        _secondCopy.Dispose();
-    }
+    public void Dispose() => _client.Dispose();
 
     private global::OfflineServer Server => _client.Server;
 
@@ -40,9 +35,7 @@ public sealed class LanPurchaseTests : IDisposable
     public void A_refused_request_of_a_joined_copy_shows_the_hosts_reason_there_and_changes_nothing(string request, string reason)
     {
         _client.EnterMatch(GameMode.DeathMatch, rules: new RoomRules(DummyBots: true));
-        var device = _client.Game.Join(_secondCopy.Path);
-        var copy = ClientGame.AddClient(device);
-        _client.Game.OnHost();
+        var (device, copy) = _client.JoinClient();
         uint uid = _client.On(device, Functions.Funcs.GenerateUniquePlayerID);
         _client.StepUntil(() => _client.On(device, () => PlayerControlls.Instance) is { Ready: true });
         Player onHost = Server.PlayerOf(HostClient)!.room!.players[uid];

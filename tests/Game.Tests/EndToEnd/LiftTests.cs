@@ -6,7 +6,6 @@ using MatchFlow;
 using SceneSetup.Maps;
 using SharedClasses;
 using Soldier;
-using static ServerBase;
 
 namespace Game.Tests.EndToEnd;
 
@@ -21,24 +20,14 @@ public sealed class LiftTests : IDisposable
     private const float Close = 0.05f;
 
     private readonly ClientGame _client = new(Engine.Testing.Network.Udp);
-    private readonly TempFolder _secondCopy = new();
 
-    public void Dispose()
-    {
-        _client.Dispose();
-        _secondCopy.Dispose();
-    }
+    public void Dispose() => _client.Dispose();
 
     [Fact]
     public void The_lift_carries_a_soldier_up_to_its_height_and_down_again_and_the_joined_copys_lift_follows()
     {
         _client.EnterMatch(GameMode.DeathMatch, rules: new RoomRules(DummyBots: true));
-        var room = _client.Server.PlayerOf(HostClient)!.room!;
-        room.StartTime = 0;
-        var device = _client.Game.Join(_secondCopy.Path);
-        ClientGame.AddClient(device);
-        _client.Game.OnHost();
-        _client.StepUntil(() => _client.On(device, () => PlayerControlls.Instance) is { Ready: true, SyncedRespawn: true });
+        var (device, _) = _client.JoinRunningMatch();
         var lift = LiftManager.Instance!;
         var joined = _client.On(device, () => LiftManager.Instance!);
         var shipped = MapScenes.Load(MapScenes.PathOf(MapScenes.Folder, "OldTown")).Objects.Single(o => o.Kind == ObjectKind.Lift);

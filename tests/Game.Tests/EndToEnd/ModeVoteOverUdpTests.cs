@@ -18,15 +18,10 @@ public sealed class ModeVoteOverUdpTests : IDisposable
     private const uint VisitorUID = 2002;
 
     private readonly ClientGame _client = new(Engine.Testing.Network.Udp);
-    private readonly TempFolder _secondCopy = new();
     private TestDevice _joined = null!;
     private Room _room = null!;
 
-    public void Dispose()
-    {
-        _client.Dispose();
-        _secondCopy.Dispose();
-    }
+    public void Dispose() => _client.Dispose();
 
     private TestDevice[] Devices => [_client.Game.Host, _joined];
 
@@ -112,7 +107,7 @@ public sealed class ModeVoteOverUdpTests : IDisposable
         _client.EnterMatch(GameMode.DeathMatch);
         _room = _client.Server.PlayerOf(HostClient)!.room!;
         _room.StartTime = 0;
-        _joined = _client.Game.Join(_secondCopy.Path);
+        _joined = _client.JoinDevice();
         _client.JoinVisitor(_joined, _room, VisitorUID);
         _client.StepUntil(() => _client.On(_joined, () => PlayerControlls.Instance is not null) && _room.players.ContainsKey(VisitorUID)
             && GameManager.FindPlayerWithUint(VisitorUID, true) is not null);

@@ -16,19 +16,14 @@ public sealed class RocketTargetOverUdpTests : IDisposable
     private const ushort FrontierIsland = 2;
 
     private readonly ClientGame _client = new(Engine.Testing.Network.Udp);
-    private readonly TempFolder _secondCopy = new();
 
-    public void Dispose()
-    {
-        _client.Dispose();
-        _secondCopy.Dispose();
-    }
+    public void Dispose() => _client.Dispose();
 
     [Fact]
     public void A_rocket_launched_on_a_joined_device_tells_the_rooms_authority_where_it_was_aimed()
     {
         var match = _client.EnterMatch(GameMode.TeamDeathMatch, map: FrontierIsland);
-        var (device, launcher) = _client.JoinRunningMatch(_secondCopy.Path);
+        var (device, launcher) = _client.JoinRunningMatch();
         var start = GameManager.FindPlayerWithUint(launcher.UID, true)!.Transform.Position + new Vector3(0, 30, 0);
         var aimedAt = start + new Vector3(150, -12.5f, 40);
         var way = Vector3.Normalize(aimedAt - start);

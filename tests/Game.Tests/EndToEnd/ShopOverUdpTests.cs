@@ -19,19 +19,14 @@ public sealed class ShopOverUdpTests : IDisposable
     private const ushort OldTown = 0;
 
     private readonly ClientGame _client = new(Engine.Testing.Network.Udp);
-    private readonly TempFolder _secondCopy = new();
 
-    public void Dispose()
-    {
-        _client.Dispose();
-        _secondCopy.Dispose();
-    }
+    public void Dispose() => _client.Dispose();
 
     [Fact]
     public void A_device_joined_over_udp_buys_only_at_the_shop_while_the_match_runs_and_a_sale_takes_back_the_rounds_of_the_purchase()
     {
         _client.EnterMatch(GameMode.TeamDeathMatch, map: OldTown);
-        var (device, buyer) = _client.JoinRunningMatch(_secondCopy.Path);
+        var (device, buyer) = _client.JoinRunningMatch();
         var counter = _client.On(device, () =>
         {
             var shop = GameManager.Instance!.Shop!;

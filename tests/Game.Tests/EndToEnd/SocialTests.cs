@@ -20,16 +20,11 @@ namespace Game.Tests.EndToEnd;
 public sealed class SocialTests : IDisposable
 {
     private readonly ClientGame _client = new(Engine.Testing.Network.Udp);
-    private readonly TempFolder _secondCopy = new();
     private TestDevice _device = null!;
     private DR_NetworkManager _second = null!;
     private uint _uid;
 
-    public void Dispose()
-    {
-        _client.Dispose();
-        _secondCopy.Dispose();
-    }
+    public void Dispose() => _client.Dispose();
 
     private global::OfflineServer Server => _client.Server;
 
@@ -504,9 +499,7 @@ public sealed class SocialTests : IDisposable
     private void JoinSecondCopyInItsMenu()
     {
         _client.EnterMatch(GameMode.DeathMatch, rules: new RoomRules(DummyBots: true));
-        _device = _client.Game.Join(_secondCopy.Path);
-        _second = ClientGame.AddClient(_device);
-        _client.Game.OnHost();
+        (_device, _second) = _client.JoinClient();
         _uid = _client.On(_device, Functions.Funcs.GenerateUniquePlayerID);
         _client.StepUntil(() => _client.On(_device, () => PlayerControlls.Instance) is { Ready: true } && _second.UID == _uid);
         _client.On(_device, () =>

@@ -22,6 +22,8 @@ internal sealed class ClientGame : IDisposable
 
     private readonly SceneObject _tables;
 
+    private readonly List<TempFolder> _deviceFolders = [];
+
     /// <param name="network">What devices that join the host talk to it over.</param>
     public ClientGame(Engine.Testing.Network network = Engine.Testing.Network.InMemory)
     {
@@ -66,17 +68,34 @@ internal sealed class ClientGame : IDisposable
     }
 
     /// <summary>
-    /// A second device, started on its own copy of the data in <paramref name="dataFolder"/>, joins the host's running
-    /// match, whose countdown ends at once; returns once its soldier stands ready on the ground, with his player on the
-    /// server. The host's loop is current again.
+    /// Another copy of the game joins the host's server, started on a data folder of its own that goes with the
+    /// harness; it has no client yet.
     /// </summary>
-    public (TestDevice Device, Player OnServer) JoinRunningMatch(string dataFolder)
+    public TestDevice JoinDevice()
+    {
+        var folder = new TempFolder();
+        _deviceFolders.Add(folder);
+        return Game.Join(folder.Path);
+    }
+
+    /// <summary>Another copy of the game joins the host's server with the game's own client on it; the host's loop is current again.</summary>
+    public (TestDevice Device, DR_NetworkManager Client) JoinClient()
+    {
+        var device = JoinDevice();
+        var client = AddClient(device);
+        Game.OnHost();
+        return (device, client);
+    }
+
+    /// <summary>
+    /// Another copy of the game joins the host's running match, whose countdown ends at once; returns once its soldier
+    /// stands ready on the ground, with his player on the server. The host's loop is current again.
+    /// </summary>
+    public (TestDevice Device, Player OnServer) JoinRunningMatch()
     {
         var room = Server.PlayerOf(HostClient)!.room!;
         room.StartTime = 0;
-        var device = Game.Join(dataFolder);
-        AddClient(device);
-        Game.OnHost();
+        var (device, _) = JoinClient();
         StepUntil(() => On(device, () => PlayerControlls.Instance) is { Ready: true, SyncedRespawn: true, controller.IsGrounded: true });
         uint uid = On(device, () => PlayerControlls.Instance!.Net!.UID);
         return (device, room.PlayersArr.First(p => p?.UID == uid)!);
@@ -292,6 +311,8 @@ internal sealed class ClientGame : IDisposable
         Component.Destroy(_tables);
         Game.Step();
         Game.Dispose();
+        foreach (var folder in _deviceFolders)
+            folder.Dispose();
     }
 }
 

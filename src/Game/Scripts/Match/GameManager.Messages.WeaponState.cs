@@ -27,6 +27,10 @@ public partial class GameManager
         {
             var record = slots[slot - FirstCarriedSlot];
             var weapon = weapons[slot];
+            // The weapon first: where its spare rounds live (on the weapon, or in the backpack under its ammunition)
+            // is the new weapon's, and written under the old one's a grenade's spares would arm an empty hand or a
+            // knife, whose ammunition is none.
+            weapon.WeaponID = record.WeaponID;
             weapon.weaponClip = record.weaponClip;
             weapon.weaponAmmo = record.weaponAmmo;
             weapon.Scope = record.Scope;
@@ -37,7 +41,6 @@ public partial class GameManager
             weapon.MagID = record.MagID;
             weapon.CharmID = record.CharmID;
             weapon.Skin = record.Skin;
-            weapon.WeaponID = record.WeaponID;
         }
         // The sum, not the pair, decides: a weapon and skin that add up the same count as unchanged.
         if (current.WeaponID + current.Skin == heldBefore)

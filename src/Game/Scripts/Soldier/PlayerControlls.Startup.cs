@@ -49,13 +49,15 @@ public partial class PlayerControlls
         Initialize();
     }
 
-    // Every soldier is a copy of one template, and the member-wise copy would share its arrays: one soldier's sent
-    // flags would then count as every other's, and one bomb count hold everyone's.
+    // Every soldier is a copy of one template, and the member-wise copy would share its arrays and backpack: one
+    // soldier's sent flags would then count as every other's, one bomb count hold everyone's, and one backpack
+    // everyone's rounds.
     protected override void OnCloned(Component original)
     {
         base.OnCloned(original);
         NetBools = new bool[SyncedFlagCount];
         BombAmmount = [.. BombAmmount];
+        Gears = new SharedClasses.BackPack();
     }
 
     /// <summary>The one-time set-up; later calls do nothing.</summary>

@@ -19,13 +19,8 @@ public sealed class ReplayDownloadTests : IDisposable
     private const long ReplayDate = 638000000000000000;
 
     private readonly ClientGame _client = new(Engine.Testing.Network.Udp);
-    private readonly TempFolder _secondCopy = new();
 
-    public void Dispose()
-    {
-        _client.Dispose();
-        _secondCopy.Dispose();
-    }
+    public void Dispose() => _client.Dispose();
 
     [Fact]
     public void A_download_dropped_half_way_resumes_from_the_chunk_it_had_and_ends_byte_identical()
@@ -36,8 +31,7 @@ public sealed class ReplayDownloadTests : IDisposable
         long size = new FileInfo(hostFile).Length;
         Assert.True(size > 3 * ServerBase.FileChunkSize, "The replay holds only " + size + " bytes.");
 
-        var device = _client.Game.Join(_secondCopy.Path);
-        var copy = ClientGame.AddClient(device);
+        var (device, copy) = _client.JoinClient();
         string local = _client.On(device, () => GeneralFunctions_CachedPath());
         var chunks = new List<float>();
         bool completed = false;
@@ -73,8 +67,7 @@ public sealed class ReplayDownloadTests : IDisposable
         WriteReplay(hostFile);
         WriteReplay(HostFile(otherDate));
         long size = new FileInfo(hostFile).Length;
-        var device = _client.Game.Join(_secondCopy.Path);
-        var copy = ClientGame.AddClient(device);
+        var (device, copy) = _client.JoinClient();
         var downloads = copy.Downloads;
         // The menu's commands, whose replay button the player presses.
         var commands = _client.On(device, () => device.Loop.Scenes.ActiveScene.CreateObject("Menu").AddComponent<global::Menus.GeneralFunctions>());
@@ -132,7 +125,7 @@ public sealed class ReplayDownloadTests : IDisposable
     {
         _client.EnterMatch(GameMode.TeamDeathMatch, rules: new RoomRules(DummyBots: true));
         var room = _client.Server.PlayerOf(HostClient)!.room!;
-        var device = _client.Game.Join(_secondCopy.Path);
+        var device = _client.JoinDevice();
         string cache = _client.On(device, () => global::Menus.GeneralFunctions.ReplayCacheFolder);
         Assert.False(Directory.Exists(cache));
 

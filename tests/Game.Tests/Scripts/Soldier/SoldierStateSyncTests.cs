@@ -202,7 +202,7 @@ public sealed class SoldierStateSyncTests
     }
 
     [Fact]
-    public void Soldiers_copied_from_the_template_each_keep_their_own_record_of_what_they_sent()
+    public void Soldiers_copied_from_the_template_each_keep_their_own_record_of_what_they_sent_and_their_own_backpack()
     {
         var copies = new SoldierBodyStage(LocalUid);
         copies.Stage.isServer = true;
@@ -220,6 +220,12 @@ public sealed class SoldierStateSyncTests
         bot.Shooting = true;
         PlayerControlls.SyncChangedValuesFast();
         Assert.Equal([(2, (ushort)1)], StateEntries(copies.Match.BulkWriter!));
+
+        // Rounds in one soldier's backpack are no other's.
+        shooter.Gears.ammos[1] = 30;
+        shooter.Gears.Scopes[2] = 1;
+        Assert.Empty(bot.Gears.ammos);
+        Assert.Empty(bot.Gears.Scopes);
     }
 
     private List<(byte, ushort)> StateEntries() => StateEntries(_stage.Match.BulkWriter!);

@@ -7,6 +7,7 @@ using Soldier;
 namespace Game.Tests.Scripts.Match.Messages;
 
 /// <summary>The soldier and combat messages as laid out on the wire, field by field, and what each leaves on the stage.</summary>
+[Collection(Game.Tests.BFTools.DataFolderCollection.Name)]
 public sealed class SoldierMessageLayoutTests : IDisposable
 {
     private readonly MessageStage _stage = new();
@@ -109,6 +110,52 @@ public sealed class SoldierMessageLayoutTests : IDisposable
         Assert.Equal(2, soldier.currentWeaponSlot);
         Assert.Equal(previousSlot, soldier.PreviousWeaponSlot);
         Assert.Equal(setUpAfterTakedown, soldier.SetupAllWeaponsAfterTakeDown);
+        Assert.Empty(_stage.Warnings);
+    }
+
+    [Theory]
+    // whether the room keeps a gun's spare rounds on the gun; a grenade's are in the backpack either way
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_grenade_put_into_an_empty_slot_keeps_its_spare_rounds_under_its_own_ammunition_not_the_knifes(bool inBuiltAmmo)
+    {
+        var shipped = new Constants();
+        ContentLoader.LoadInto(shipped, ContentLoader.TablesPath);
+        var weapons = shipped.weaponInfos;
+        using var tables = new Game.Tests.Scripts.Menus.LiveTablesScope(_ => { });
+        var earlier = tables.Tables.weaponInfos;
+        tables.Tables.weaponInfos = weapons;
+        try
+        {
+            ReadGrenadeIntoEmptySlot(weapons, inBuiltAmmo);
+        }
+        finally
+        {
+            tables.Tables.weaponInfos = earlier;
+        }
+    }
+
+    private void ReadGrenadeIntoEmptySlot(WeaponInfo[] weapons, bool inBuiltAmmo)
+    {
+        _stage.Stage.Loop.MakeCurrent();
+        _stage.Match.UseInBuiltAmmo = inBuiltAmmo;
+        byte grenade = (byte)Array.FindIndex(weapons, info => info is { IsThrowable: true, AmmoType: > 0 });
+        byte knife = (byte)Array.FindIndex(weapons, info => info is { Type: WeaponTypes.meele });
+        Assert.Equal(0, weapons[knife].AmmoType);
+        var soldier = _stage.Slot(1);
+        soldier.weaponSlotOccupant[4].WeaponID = knife;
+        // The grenade goes into the last slot, after which no empty slot is read that would write its spares over.
+        int last = soldier.weaponSlotOccupant.Length - 1;
+        Assert.Equal(0, soldier.weaponSlotOccupant[last].WeaponID);
+        int mask = 1 << (4 - 2) | 1 << (last - 2);
+
+        // | user 100 | head: slot 2 | mask: slot 4 and the last | slot 4: weapon | the knife | last slot: spare rounds, weapon | 3 | the grenade | not picked up |
+        _stage.Bulk((Tags.SyncAllWeapons, MessageStage.Hex($"00000064 | 20 | {mask:X2} | 0400 | {knife:X2} | 0401 | 0003 | {grenade:X2} | 00")));
+
+        var (held, thrown) = (soldier.weaponSlotOccupant[4], soldier.weaponSlotOccupant[last]);
+        Assert.Equal((knife, 0, 0), (held.WeaponID, held.weaponAmmo, held.weaponClip));
+        Assert.Equal((grenade, 3), (thrown.WeaponID, thrown.weaponClip));
+        Assert.Equal(3, soldier.Gears.ammos[weapons[grenade].AmmoType]);
         Assert.Empty(_stage.Warnings);
     }
 
