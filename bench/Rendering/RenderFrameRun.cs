@@ -83,7 +83,10 @@ internal static class RenderFrameRun
         }
 
         if (Environment.GetEnvironmentVariable(PicturesVariable) is { Length: > 0 } folder)
+        {
             CompareByColour(window, folder, Grass);
+            FigurePictures.Compare(window, folder);
+        }
 
         // The whole process as the match left it, window and drawing library included, after a collection.
         GC.Collect();
