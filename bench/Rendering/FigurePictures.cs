@@ -24,13 +24,7 @@ internal static class FigurePictures
         foreach (var figure in figures)
             figure.Enabled = true;
         File.Delete(Path.Combine(folder, "warm-up.png"));
-        var (differ, off) = (0, 0);
-        for (var i = 0; i + 3 < Math.Min(merged.Length, byShape.Length); i += 4)
-        {
-            var most = Math.Max(Math.Abs(merged[i] - byShape[i]), Math.Max(Math.Abs(merged[i + 1] - byShape[i + 1]), Math.Abs(merged[i + 2] - byShape[i + 2])));
-            differ += most > 0 ? 1 : 0;
-            off += most > 1 ? 1 : 0;
-        }
+        var (differ, off) = PictureDifference.Count(merged, byShape);
 
         Console.WriteLine();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
