@@ -97,8 +97,8 @@ internal sealed class FigureDraws
                 _materials[bone] = part.Renderer.MaterialFor(0);
             }
 
-            foreach (var piece in meshes.Get(figure.MeshOf(mesh))[0])
-                surface.DrawBones(piece, _placements, _materials);
+            foreach (var uploaded in meshes.Get(figure.MeshOf(mesh))[0])
+                surface.DrawBones(uploaded, _placements, _materials);
         }
     }
 
