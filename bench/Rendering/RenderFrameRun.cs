@@ -83,7 +83,10 @@ internal static class RenderFrameRun
         }
 
         if (Environment.GetEnvironmentVariable(PicturesVariable) is { Length: > 0 } folder)
+        {
             CompareByColour(window, folder, Grass);
+            FigurePictures.Compare(window, folder);
+        }
 
         // The whole process as the match left it, window and drawing library included, after a collection.
         GC.Collect();
@@ -131,13 +134,7 @@ internal static class RenderFrameRun
         var before = window.Picture(Path.Combine(folder, window.Map + "-by-materials.png"));
         Toggle(merged: true);
         File.Delete(Path.Combine(folder, "warm-up.png"));
-        var (differ, off) = (0, 0);
-        for (var i = 0; i + 3 < Math.Min(now.Length, before.Length); i += 4)
-        {
-            var most = Math.Max(Math.Abs(now[i] - before[i]), Math.Max(Math.Abs(now[i + 1] - before[i + 1]), Math.Abs(now[i + 2] - before[i + 2])));
-            differ += most > 0 ? 1 : 0;
-            off += most > 1 ? 1 : 0;
-        }
+        var (differ, off) = PictureDifference.Count(now, before);
 
         Console.WriteLine();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -36,6 +36,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly List<MeshDraw> _opaque = [];
     private readonly List<MeshDraw> _transparent = [];
     private readonly List<CulledRenderer> _culled = [];
+    private readonly FigureDraws _figures = new();
 
     /// <summary>The textures of this renderer's cameras, which the interface shows a camera's picture from.</summary>
     internal GpuTextures Textures => _textures;
@@ -157,6 +158,7 @@ public sealed partial class SceneRenderer : IDisposable
             _surface.SetScene(settings, camera.Transform.Position, camera.ColorMode, _contents.Lights, shadow);
             CollectDraws(camera);
             DrawMeshes(_opaque, transparent: false);
+            DrawFigures();
             DrawDecals(camera);
             DrawMeshes(_transparent, transparent: true);
             DrawSprites(camera);
@@ -261,23 +263,40 @@ public sealed partial class SceneRenderer : IDisposable
         _culled.Clear();
         ViewCulling.Cull(camera, _contents.MeshRenderers, DrawnRecord.Of(_scenes), _culled);
         var lightmaps = Lightmaps.Of(_scenes);
-        foreach (var (renderer, mesh, model, bounds) in _culled)
+        _figures.Clear();
+        foreach (var culled in _culled)
         {
-            CountBox(bounds, worldToClip, view);
-            var lightmap = lightmaps.For(renderer) is { } baked ? Uploaded(baked, renderer.LightmapScaleOffset) : (GpuLightmap?)null;
-            var distance = Vector3.DistanceSquared(eye, bounds.Center);
-            var parts = _meshes.Get(mesh);
-            for (var subMesh = 0; subMesh < parts.Length; subMesh++)
-            {
-                var material = renderer.MaterialFor(subMesh);
-                var list = material.IsTransparent ? _transparent : _opaque;
-                foreach (var part in parts[subMesh])
-                    list.Add(new MeshDraw(part, material, model, distance, renderer.Instances, lightmap));
-            }
+            CountBox(culled.Bounds, worldToClip, view);
+            var lightmap = lightmaps.For(culled.Renderer) is { } baked ? Uploaded(baked, culled.Renderer.LightmapScaleOffset) : (GpuLightmap?)null;
+            if (!_figures.Take(culled, lightmap is not null))
+                AddDraws(culled, eye, lightmap);
         }
 
+        _figures.Settle(eye, culled => AddDraws(culled, eye, lightmap: null));
         _opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+    }
+
+    private void AddDraws(CulledRenderer culled, Vector3 eye, GpuLightmap? lightmap)
+    {
+        var (renderer, mesh, model, bounds) = culled;
+        var distance = Vector3.DistanceSquared(eye, bounds.Center);
+        var parts = _meshes.Get(mesh);
+        for (var subMesh = 0; subMesh < parts.Length; subMesh++)
+        {
+            var material = renderer.MaterialFor(subMesh);
+            var list = material.IsTransparent ? _transparent : _opaque;
+            foreach (var part in parts[subMesh])
+                list.Add(new MeshDraw(part, material, model, distance, renderer.Instances, lightmap));
+        }
+    }
+
+    // After the opaque parts: a figure is one draw, ordered among the figures alone.
+    private void DrawFigures()
+    {
+        if (CountsFrames)
+            _counting += _figures.Counts(_meshes);
+        _figures.Draw(_surface, _meshes);
     }
 
     private void DrawMeshes(List<MeshDraw> draws, bool transparent)

@@ -230,14 +230,16 @@ internal static partial class SceneShaders
         """;
 
     // The cheap surface: the light is worked out at each corner and the pixels only blend it; the fog, by each pixel's distance.
-    public static string SimpleVertex(bool instanced) => $$"""
+    public static string SimpleVertex(bool instanced) => SimpleVertex(Placement(instanced));
+
+    private static string SimpleVertex(string placement) => $$"""
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in vec2 vertexTexCoord2;
 
-        {{Placement(instanced)}}
+        {{placement}}
         uniform vec4 colDiffuse;
         uniform int lit;
         uniform vec4 lightmapScaleOffset;

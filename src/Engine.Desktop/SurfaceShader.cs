@@ -17,6 +17,7 @@ internal sealed partial class SurfaceShader : IDisposable
     private readonly Program _simple;
     private readonly Program _fullInstanced;
     private readonly Program _simpleInstanced;
+    private readonly Program _simpleBones;
     private readonly Program[] _programs;
     private Raylib_cs.Material _material;
     private Matrix4x4[] _instances = [];
@@ -27,7 +28,8 @@ internal sealed partial class SurfaceShader : IDisposable
         _simple = new Program(Raylib.LoadShaderFromMemory(SceneShaders.SimpleVertex(instanced: false), SceneShaders.SimpleFragment));
         _fullInstanced = new Program(SceneShaders.LoadInstanced(SceneShaders.SurfaceVertex(instanced: true), SceneShaders.SurfaceFragment));
         _simpleInstanced = new Program(SceneShaders.LoadInstanced(SceneShaders.SimpleVertex(instanced: true), SceneShaders.SimpleFragment));
-        _programs = [_full, _simple, _fullInstanced, _simpleInstanced];
+        _simpleBones = new Program(Raylib.LoadShaderFromMemory(SceneShaders.SimpleBonesVertex(), SceneShaders.SimpleBonesFragment()));
+        _programs = [_full, _simple, _fullInstanced, _simpleInstanced, _simpleBones];
         foreach (var program in _programs)
             LocateLightmapUnits(program);
         _material = Raylib.LoadMaterialDefault();

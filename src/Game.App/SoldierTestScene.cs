@@ -37,6 +37,53 @@ internal static class SoldierTestScene
 
     public static int SoldierCount => Poses.Length;
 
+    /// <summary>
+    /// The stage at the lowest quality level's look (the cheap corner-lit surface, no sun's shadows), where each
+    /// soldier is one draw: the poses are held from <see cref="HeldFrame"/>, and from <see cref="ByShapeFrame"/> on
+    /// the soldiers are drawn shape by shape, as before their shapes were merged, for the two pictures to compare.
+    /// </summary>
+    public const string LowestSceneName = "soldiers-lowest";
+
+    public const int HeldFrame = 15;
+
+    public const int ByShapeFrame = 25;
+
+    /// <summary>Builds the stage at the lowest level's look, drawn each soldier in one call and then shape by shape.</summary>
+    public static void BuildLowest(SceneManager scenes, Engine.Assets.AssetRegistry assets)
+    {
+        Build(scenes, assets);
+        RenderSettings.Of(scenes).Shadows = false;
+        var copies = new Dictionary<Material, Material>();
+        foreach (var renderer in scenes.FindObjectsOfType<RigidFigure>().SelectMany(figure => figure.GetComponentsInChildren<MeshRenderer>(includeInactive: true)))
+        {
+            renderer.Materials = [.. renderer.Materials.Select(worn => copies.TryGetValue(worn, out var copy) ? copy
+                : copies[worn] = new Material(worn) { Shader = ShaderKind.SimpleLit })];
+        }
+
+        scenes.ActiveScene.CreateObject("Figure frames").AddComponent<FigureFrames>();
+    }
+
+    // Holds the poses, then turns the merged draws off.
+    private sealed class FigureFrames : Component
+    {
+        private int _frames;
+
+        protected override void Update()
+        {
+            ++_frames;
+            if (_frames == HeldFrame)
+            {
+                foreach (var animator in Scenes.FindObjectsOfType<Animator>())
+                    animator.Enabled = false;
+            }
+            else if (_frames == ByShapeFrame)
+            {
+                foreach (var figure in Scenes.FindObjectsOfType<RigidFigure>())
+                    figure.Enabled = false;
+            }
+        }
+    }
+
     /// <summary>Builds the stage in the active scene of <paramref name="scenes"/>.</summary>
     public static void Build(SceneManager scenes, Engine.Assets.AssetRegistry assets)
     {

@@ -15,6 +15,7 @@ internal static class TestScenes
         [WidgetPanel.SceneName] = loop => WidgetPanel.Build(loop.Scenes.ActiveScene),
         [RenderTestScene.SceneName] = loop => RenderTestScene.Build(loop.Scenes),
         [SoldierTestScene.SceneName] = loop => SoldierTestScene.Build(loop.Scenes, loop.Assets),
+        [SoldierTestScene.LowestSceneName] = loop => SoldierTestScene.BuildLowest(loop.Scenes, loop.Assets),
         [VehicleTestScene.SceneName] = loop => VehicleTestScene.Build(loop.Scenes, loop.Assets, Environment.GetEnvironmentVariable(VehicleTestScene.ViewVariable),
             Environment.GetEnvironmentVariable(VehicleTestScene.SeatedVariable) == "1",
             Environment.GetEnvironmentVariable(VehicleTestScene.ThermalVariable) == "1",

@@ -210,6 +210,8 @@ public static class SoldierSkeleton
             group.LocalReferencePoint = new Vector3(0f, HipHeight, 0f);
             group.Size = FigureSize;
             group.SetLods([new LodGroup.Lod(FarShapesHeight, _near), new LodGroup.Lod(CoarseHeight, _far), new LodGroup.Lod(0f, _coarse)]);
+            // Each level's shapes merged into one mesh, so that where the materials allow it the figure is one draw.
+            soldier.AddComponent<RigidFigure>().SetParts([_near, _far, _coarse]);
         }
     }
 
