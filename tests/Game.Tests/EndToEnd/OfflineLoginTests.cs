@@ -122,6 +122,27 @@ public sealed class OfflineLoginTests : IDisposable
         Assert.Equal(StoredState.Loaded, Server.ReadStoredAccount(Funcs.GenerateUniquePlayerID()).State);
     }
 
+    [Fact]
+    public void A_device_with_its_account_gets_no_second_one_and_keeps_what_it_played()
+    {
+        Configure(_game);
+        Ask(_game, Tags.CreateNewUser, CreateNewUser("Firstplayer", "digest-of-the-device", 7, [1, 2, 3]));
+        Assert.Equal(Tags.Login, Ask(_game, Tags.Login, Login()).Tag);
+        uint id = Funcs.GenerateUniquePlayerID();
+        var played = Server.PlayerOf(ServerBase.HostClient)!.Data;
+        Server.RaiseLevel(played, 5f);
+        Server.Storage.SaveData(played);
+        _game.StepUntil(() => Server.ReadStoredAccount(id).Record?.PublicInfo.level == 6f);
+
+        // The new-account request again, as a form sent twice would send it.
+        Assert.Empty(Send(_game, Tags.CreateNewUser, CreateNewUser("Secondplayer", "another-digest", 3, [9])));
+        Assert.Single(_game.LinesWith(Engine.Diagnostics.LogLevel.Warning, "This Device Already Has An Account"));
+        Assert.False(Server.GData.usernames.ContainsKey("Secondplayer"));
+        Assert.Equal(("Firstplayer", 6f), (Server.ReadStoredAccount(id).Record?.PublicInfo.UserName, Server.ReadStoredAccount(id).Record?.PublicInfo.level));
+        Assert.Equal(Tags.Login, Ask(_game, Tags.Login, Login()).Tag);
+        Assert.Equal(6f, Server.PlayerOf(ServerBase.HostClient)!.Data.PublicInfo.level);
+    }
+
     [Theory]
     [InlineData("Abc")]
     [InlineData("")]

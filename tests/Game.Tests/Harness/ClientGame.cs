@@ -126,11 +126,14 @@ internal sealed class ClientGame : IDisposable
     /// <summary>
     /// The offline login as the host's own client: the refused first login uploads the game's tables, the
     /// login goes again and is refused for want of an account, the account is made, and once the server has
-    /// answered that it is saved the client logs in a last time by itself.
+    /// answered that it is saved the client logs in a last time by itself. A host logged in already stays in its
+    /// session: no player goes through the login again from the menu.
     /// </summary>
     public void LogIn()
     {
         Game.OnHost();
+        if (Server.PlayerOf(HostClient) is { Data.PublicInfo.UserName: "Firstplayer" } online && Host.UID == online.UID)
+            return;
         Host.QuickLogin("", LoginTypes.Offline, "");
         StepUntil(() => Server.Tables.MapInfos.Length == Constants.Instance!.MapInfos.Length);
         Game.OnHost();

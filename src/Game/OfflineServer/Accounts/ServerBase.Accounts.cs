@@ -68,7 +68,8 @@ public partial class ServerBase
 
     /// <summary>
     /// Makes the hosting device's account from a <c>CreateNewUser</c> request and answers with an empty
-    /// <c>CreateNewUser</c> once the account is on disk. The credential is kept only as its salted slow hash.
+    /// <c>CreateNewUser</c> once the account is on disk. The credential is kept only as its salted slow hash. A device
+    /// whose account is stored and readable gets no second one: the request is refused without an answer.
     /// </summary>
     public void CreateNewUser(int client, MessageReader reader)
     {
@@ -88,6 +89,14 @@ public partial class ServerBase
         }
         if (!AcceptsNewName(name))
             return;
+        // The device has one account: a second request (a form sent twice, a login gone through again) would
+        // otherwise write a new first-level account over the one played on, once its slow hash was done.
+        uint id = Funcs.GenerateUniquePlayerID();
+        if (id != 0 && ReadStoredAccount(id).Record is not null)
+        {
+            Funcs.LogWarning("Refusing A New User : This Device Already Has An Account");
+            return;
+        }
         var request = new NewAccountRequest(name, reader.ReadByte(), PictureCheck.Kept(reader.ReadBytes()), digest);
         _ = MakeHostAccount(client, request);
     }
