@@ -22,7 +22,8 @@ public static class UiGeometry
     /// <summary>
     /// The map from window pixels (from the upper left) onto the plane <paramref name="distance"/> metres before
     /// <paramref name="camera"/> that fills its view: each pixel of its view lands where the camera sees that pixel,
-    /// so what is drawn there covers the view as it would drawn flat on the screen.
+    /// so what is drawn there covers the view as it would drawn flat on the screen. For a camera that draws into a
+    /// texture, the pixels are the texture's and <paramref name="screenHeight"/> its height.
     /// </summary>
     public static Matrix4x4 WindowToPlane(Engine.Rendering.Camera camera, float distance, float screenHeight)
     {

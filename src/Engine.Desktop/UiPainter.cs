@@ -51,7 +51,10 @@ public sealed partial class UiPainter : IDisposable
         renderer.DrawnWithView += DrawCameraCanvases;
     }
 
-    private float ScreenHeight => _ui.ScreenHeight;
+    /// <summary>The height of the picture being drawn: the window's, or a camera's texture's in its pass.</summary>
+    private float ScreenHeight => _textureHeight ?? _ui.ScreenHeight;
+
+    private float? _textureHeight;
 
     /// <summary>
     /// Draws the UI at the end of each of <paramref name="loop"/>'s frames. Attach after whatever draws the scene,
@@ -74,26 +77,34 @@ public sealed partial class UiPainter : IDisposable
 
     /// <summary>
     /// Draws the canvases <paramref name="camera"/> draws, in its pass: each laid out on the camera's view as an
-    /// overlay would be, then carried from the window's pixels onto its plane before the camera, where the scene's
-    /// depth decides what stands in front of it.
+    /// overlay would be, then carried from its target's pixels (the window's, or the camera's texture's) onto its
+    /// plane before the camera, where the scene's depth decides what stands in front of it.
     /// </summary>
     private void DrawCameraCanvases(Engine.Rendering.Camera camera)
     {
-        foreach (var canvas in _ui.CanvasesFrontToBack().Reverse())
+        _textureHeight = camera.TargetTexture?.Height;
+        try
         {
-            if (!canvas.SceneObject.ActiveInHierarchy || !canvas.DrawnByCamera || canvas.WorldCamera != camera)
-                continue;
+            foreach (var canvas in _ui.CanvasesFrontToBack().Reverse())
+            {
+                if (!canvas.SceneObject.ActiveInHierarchy || !canvas.DrawnByCamera || canvas.WorldCamera != camera)
+                    continue;
 
-            canvas.UpdateLayout();
-            Rlgl.DisableBackfaceCulling();
-            Rlgl.DisableDepthMask();
-            Rlgl.PushMatrix();
-            Rlgl.MultMatrixf(GlFrame.ToLibrary(UiGeometry.WindowToPlane(camera, canvas.PlaneDistance, ScreenHeight)));
-            DrawNode(canvas.Transform, canvas.ScaleFactor);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.PopMatrix();
-            Rlgl.EnableDepthMask();
-            Rlgl.EnableBackfaceCulling();
+                canvas.UpdateLayout();
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.DisableDepthMask();
+                Rlgl.PushMatrix();
+                Rlgl.MultMatrixf(GlFrame.ToLibrary(UiGeometry.WindowToPlane(camera, canvas.PlaneDistance, ScreenHeight)));
+                DrawNode(canvas.Transform, canvas.ScaleFactor);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.PopMatrix();
+                Rlgl.EnableDepthMask();
+                Rlgl.EnableBackfaceCulling();
+            }
+        }
+        finally
+        {
+            _textureHeight = null;
         }
     }
 

@@ -75,6 +75,66 @@ public class CameraCanvasWindowTests
         Assert.Equal(camera.PixelRect, panel.GetComponent<RectTransform>()!.ScreenRect);
     }
 
+    [Fact]
+    public void A_canvas_of_a_camera_that_draws_into_a_texture_is_drawn_into_that_picture_at_its_size()
+    {
+        GameProcess.RequireDisplay();
+        using var window = DesktopWindow.Open(new WindowSettings("Camera picture canvas test", 320, 180));
+        var loop = new EngineLoop(new ManualClock());
+        var ui = UISystem.Of(loop.Scenes);
+        using var painter = new UiPainter(ui);
+        using var renderer = new SceneRenderer(loop.Scenes);
+        painter.ShowCameraPicturesOf(renderer);
+        var scene = loop.Scenes.ActiveScene;
+        // A screen camera over black, and a camera that draws a quarter of the window's size into its picture.
+        var eye = scene.CreateObject("Eye").AddComponent<Camera>();
+        eye.ClearFlags = CameraClearFlags.SolidColor;
+        eye.BackgroundColor = Color.Black;
+        var pictureCamera = scene.CreateObject("Picture Camera").AddComponent<Camera>();
+        pictureCamera.ClearFlags = CameraClearFlags.SolidColor;
+        pictureCamera.BackgroundColor = new Color(0f, 0f, 0.8f);
+        pictureCamera.TargetTexture = new RenderTexture(80, 45, "Picture");
+
+        // Its canvas holds a red block in the picture's upper left quarter.
+        var canvas = Canvas.Create(scene, "Picture Canvas");
+        (canvas.RenderMode, canvas.WorldCamera, canvas.PlaneDistance) = (CanvasRenderMode.ScreenSpaceCamera, pictureCamera, 1f);
+        var block = new Engine.Scenes.SceneObject("Block", canvas.Transform).AddComponent<RectTransform>();
+        (block.AnchorMin, block.AnchorMax, block.SizeDelta) = (new Vector2(0f, 0.5f), new Vector2(0.5f, 1f), Vector2.Zero);
+        block.SceneObject.AddComponent<Image>().Color = new Color(0.9f, 0.1f, 0.1f);
+
+        // The picture shown on the whole window by an overlay.
+        var overlay = Canvas.Create(scene, "Overlay");
+        var shown = new Engine.Scenes.SceneObject("Shown", overlay.Transform).AddComponent<RectTransform>();
+        shown.Stretch();
+        shown.SceneObject.AddComponent<Image>().Sprite = pictureCamera.TargetTexture;
+
+        byte[]? picture = null;
+        var frames = 0;
+        window.Run(_ =>
+        {
+            loop.Step(1f / 60f);
+            renderer.Draw();
+            painter.Draw();
+            if (++frames == 3)
+            {
+                picture = window.CaptureFramePng();
+                window.RequestClose();
+            }
+        });
+        if (Environment.GetEnvironmentVariable(GameProcess.KeepPicturesVariable) is not null)
+            File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "camera-picture-canvas.png"), picture!);
+
+        // Laid out on the picture's pixels, not the window's.
+        Assert.Equal(new Rect(0f, 22.5f, 40f, 22.5f), block.ScreenRect);
+        var shot = PngImage.Decode(picture!);
+        bool Red((int X, int Y) at) => PngImage.Rgb(shot[at.X, at.Y]) is var (r, g, b) && r > 180 && g < 60 && b < 60;
+        bool Blue((int X, int Y) at) => PngImage.Rgb(shot[at.X, at.Y]) is var (r, g, b) && b > 150 && r < 60 && g < 60;
+        // Seen on the window through the picture: red in its upper left quarter, the picture's blue elsewhere.
+        Assert.True(Red((80, 45)), $"The picture's upper left shows {PngImage.Rgb(shot[80, 45])}, not the canvas's red.");
+        foreach (var elsewhere in new[] { (240, 45), (80, 135), (240, 135) })
+            Assert.True(Blue(elsewhere), $"The picture at {elsewhere} shows {PngImage.Rgb(shot[elsewhere.Item1, elsewhere.Item2])}, not its camera's blue.");
+    }
+
     /// <summary>Where a world point shows in the window, from its upper left.</summary>
     private static (int X, int Y) Pixel(Camera camera, Vector3 world)
     {

@@ -5,7 +5,7 @@ namespace Game.App.Tests;
 // The tank's crew compartment in a real window: in a first-person bot match on the harbour the player walks to a
 // tank and gets in; he sees the walls of the compartment round the screen before him, the screen showing the harbour
 // from the turret's brow with the mark of where the gun is turned to, and the hull and the turret from above in its
-// corner; moving the mouse turns the turret, the picture on the screen and the turret in its corner with it, and
+// corner (the screen's widgets, which the gun camera draws into the picture); moving the mouse turns the turret, the picture on the screen and the turret in its corner with it, and
 // moving it up raises the gun, and the screen's camera with it, off the harbour into the sky. It needs a display (a
 // virtual one will do).
 public class TankCompartmentWindowTests

@@ -12,7 +12,8 @@ public enum CanvasRenderMode
     /// <summary>
     /// By its <see cref="Canvas.WorldCamera"/>, in that camera's own pass: a plane <see cref="Canvas.PlaneDistance"/>
     /// before the camera filling exactly its view, so it covers the camera's picture as an overlay would while the
-    /// scene nearer than the plane stands in front of it, and the camera's colour mode applies to it.
+    /// scene nearer than the plane stands in front of it, and the camera's colour mode applies to it. A camera that
+    /// draws into a texture draws the canvas into that picture, laid out at the texture's size.
     /// </summary>
     ScreenSpaceCamera,
 }
@@ -37,9 +38,18 @@ public sealed class Canvas : Component
     public float PlaneDistance { get; set; } = 100f;
 
     /// <summary>The canvas is drawn by its camera, in the camera's pass, rather than over the scene.</summary>
-    public bool DrawnByCamera => RenderMode == CanvasRenderMode.ScreenSpaceCamera && WorldCamera is { IsActiveAndEnabled: true, TargetTexture: null };
+    public bool DrawnByCamera => RenderMode == CanvasRenderMode.ScreenSpaceCamera && WorldCamera is { IsActiveAndEnabled: true };
 
-    /// <summary>The screen's part the canvas covers, in pixels from the lower left: its camera's view, or the whole screen.</summary>
+    /// <summary>
+    /// The canvas is drawn into its camera's texture, not onto the screen: its pixels are the picture's, so no
+    /// pointer on the window reaches it.
+    /// </summary>
+    public bool DrawnIntoTexture => DrawnByCamera && WorldCamera!.TargetTexture is not null;
+
+    /// <summary>
+    /// The part of its target the canvas covers, in pixels from the lower left: its camera's view (of the screen, or
+    /// of the camera's texture), or the whole screen.
+    /// </summary>
     public Rect ViewRect => DrawnByCamera ? WorldCamera!.PixelRect : new Rect(0f, 0f, UI.ScreenWidth, UI.ScreenHeight);
 
     public UISystem UI => UISystem.Of(Scenes);

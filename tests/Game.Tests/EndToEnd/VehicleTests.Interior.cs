@@ -36,6 +36,7 @@ public sealed partial class VehicleTests
         Assert.Equal(inside, tank.IsFPCamera);
         Assert.Equal(inside, tank.InternalCamRig.ActiveSelf);
         Assert.Equal(inside, gunCamera.Enabled);
+        Assert.Equal(inside, tank.ScreenCanvas!.SceneObject.ActiveSelf);
         Assert.Equal(inside, match.UsingFPMask);
         Assert.Equal(inside ? LayerMask.Of(VehichleLayers.FPSObject) : ownMask, camera.CullingMask);
         // The compartment and its screen are on the one layer the camera then draws; the gun camera draws all else.
@@ -51,6 +52,9 @@ public sealed partial class VehicleTests
         Assert.Equal(tanks.Length, tanks.Select(t => t.ScreenCamera!.TargetTexture).Distinct().Count());
         Assert.Equal(tanks.Length, tanks.Select(t => t.ScreenRenderer!.Material).Distinct().Count());
         Assert.All(tanks, t => Assert.Same(t.ScreenCamera!.TargetTexture, t.ScreenRenderer!.Material!.MainTexture));
+        // Each draws its screen's widgets with its own gun camera.
+        Assert.Equal(tanks.Length, tanks.Select(t => t.ScreenCanvas).Distinct().Count());
+        Assert.All(tanks, t => Assert.Same(t.ScreenCamera, t.ScreenCanvas!.WorldCamera));
         if (inside)
         {
             // The eyes are at the driver's place in the hull, facing the screen.
@@ -77,11 +81,14 @@ public sealed partial class VehicleTests
             var half = gunCamera.PixelRect.Size / 2;
             var mark = tank.GlobalHeadingPointScreenIcon!.LocalPosition;
             Assert.True(Vector2.Distance(new Vector2(mark.X, mark.Y), new Vector2(seen.X, seen.Y) - half) < 1f, $"the mark stands at {mark}, the point shows at {seen}");
-            Assert.Equal(VehichleLayers.FPSObject, tank.GlobalHeadingPointScreenIcon.SceneObject.Layer);
+            // It is drawn by the gun camera into the screen's picture, laid out on that picture's pixels.
+            Assert.True(tank.ScreenCanvas.DrawnIntoTexture);
+            Assert.Same(tank.ScreenCanvas, tank.GlobalHeadingPointScreenIcon.SceneObject.GetComponent<Engine.UI.RectTransform>()!.Canvas);
+            Assert.Equal(half * 2, tank.ScreenCanvas.CanvasSize);
             // The screen's pictures of the hull and the turret stand turned to their headings.
             float hull = Maths.ToEuler(tank.Transform.Rotation).Y, turret = Maths.ToEuler(tank.Head.Rotation).Y;
-            Assert.Equal(0f, Maths.DeltaAngle(-hull, Maths.ToEuler(tank.ScreenHullImage!.LocalRotation).Z), 1f);
-            Assert.Equal(0f, Maths.DeltaAngle(-turret, Maths.ToEuler(tank.ScreenHeadImage!.LocalRotation).Z), 1f);
+            Assert.Equal(0f, Maths.DeltaAngle(-hull, tank.ScreenHullImage!.Rotation), 1f);
+            Assert.Equal(0f, Maths.DeltaAngle(-turret, tank.ScreenHeadImage!.Rotation), 1f);
 
             // The gun turned to the hull's right: the compass strip shows the bearing he looks out along through the
             // screen, the turret's, not the hull's that his eyes face.
@@ -97,11 +104,11 @@ public sealed partial class VehicleTests
         }
 
         // The joined device follows its own soldier: it shows nothing of the compartment and keeps its layers.
-        Assert.False(On(_joined!, () => copy.InternalCamRig!.ActiveSelf || copy.ScreenCamera!.Enabled || GameManager.Instance!.UsingFPMask));
+        Assert.False(On(_joined!, () => copy.InternalCamRig!.ActiveSelf || copy.ScreenCamera!.Enabled || copy.ScreenCanvas!.SceneObject.ActiveSelf || GameManager.Instance!.UsingFPMask));
 
         Tap(Key.F);
         _client.StepUntil(() => host.CurrentVehicle is null && tank.OPC is null);
-        Assert.False(tank.InternalCamRig.ActiveSelf || gunCamera.Enabled || match.UsingFPMask);
+        Assert.False(tank.InternalCamRig.ActiveSelf || gunCamera.Enabled || tank.ScreenCanvas.SceneObject.ActiveSelf || match.UsingFPMask);
         Assert.Equal(ownMask, camera.CullingMask);
     }
 }

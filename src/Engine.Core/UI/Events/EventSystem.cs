@@ -45,13 +45,16 @@ public sealed partial class EventSystem : Component
         ExecuteEvents.Execute<ISelectHandler>(selected, handler => handler.OnSelect());
     }
 
-    /// <summary>Every graphic under a screen point that takes pointers, front-most first; none under a modal layer.</summary>
+    /// <summary>
+    /// Every graphic under a screen point that takes pointers, front-most first; none under a modal layer, and none
+    /// of a canvas drawn into a camera's picture rather than onto the screen.
+    /// </summary>
     public List<RaycastResult> RaycastAll(Vector2 screenPoint)
     {
         var hits = new List<RaycastResult>();
         foreach (var canvas in UI.CanvasesFrontToBack())
         {
-            if (canvas.SceneObject.ActiveInHierarchy)
+            if (canvas.SceneObject.ActiveInHierarchy && !canvas.DrawnIntoTexture)
             {
                 CollectHits(canvas.Transform, canvas, screenPoint, hits);
             }

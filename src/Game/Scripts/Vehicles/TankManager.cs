@@ -58,10 +58,10 @@ public sealed partial class TankManager : VehichleManager
     public NavMeshAgent? Navigator;
 
     /// <summary>
-    /// The pictures of the hull and the turret on the screen in the compartment, turned in the screen's plane to
-    /// their headings; optional.
+    /// The pictures of the hull and the turret on the screen in the compartment, widgets of its screen canvas turned
+    /// to their headings; optional.
     /// </summary>
-    public Transform? ScreenHullImage, ScreenHeadImage;
+    public Engine.UI.Image? ScreenHullImage, ScreenHeadImage;
 
     /// <summary>A constant aim offset: x along the barrel's up axis, y along the turret's right axis.</summary>
     public Vector3 RandomLookOffset;
@@ -206,15 +206,15 @@ public sealed partial class TankManager : VehichleManager
 
     /// <summary>
     /// The followed driver sees his hull's and turret's yaws on the screen of the compartment, when it has their
-    /// pictures, and on the HUD's indicator. A yaw turns clockwise seen from above, a picture facing the driver
-    /// counter-clockwise about its own axis: so each turns by the yaw's opposite.
+    /// pictures, and on the HUD's indicator. A yaw turns clockwise seen from above, a picture counter-clockwise: so
+    /// each turns by the yaw's opposite.
     /// </summary>
     private void ShowHeadings(float hullYaw, float turretYaw)
     {
         if (ScreenHeadImage is { } head)
         {
-            ScreenHullImage?.LocalRotation = Maths.Euler(0, 0, -hullYaw);
-            head.LocalRotation = Maths.Euler(0, 0, -turretYaw);
+            ScreenHullImage?.Rotation = -hullYaw;
+            head.Rotation = -turretYaw;
         }
         Match?.ShowTankHeadings(hullYaw, turretYaw);
     }

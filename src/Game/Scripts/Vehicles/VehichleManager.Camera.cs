@@ -53,8 +53,21 @@ public partial class VehichleManager
     /// <summary>
     /// An in-vehicle screen's widgets: over the screen as an overlay outside first person; in first person drawn by
     /// its camera (the match camera unless it names one), so that what the seat holds nearer stands in front of it.
+    /// A screen camera that draws into a picture draws them into that picture. With a compartment, they show with it.
     /// </summary>
     public Engine.UI.Canvas? ScreenCanvas;
+
+    /// <summary>
+    /// The screen's canvas is carried in the vehicle, so every copy has its own; a canvas lays itself out at the
+    /// screen from the scene's root, so it is set free of the vehicle at start and goes with it.
+    /// </summary>
+    private void FreeScreenCanvas()
+    {
+        if (ScreenCanvas is not { } canvas || canvas.Transform.Parent is null)
+            return;
+        canvas.Transform.SetParent(null, worldPositionStays: false);
+        ObjectsToDestroy.Add(canvas.SceneObject);
+    }
 
     /// <summary>The screen canvas follows the camera mode; its mode is set only when it changes.</summary>
     private void PlaceScreenCanvas()
@@ -97,14 +110,16 @@ public partial class VehichleManager
     }
 
     /// <summary>
-    /// Fifteen times a second: the compartment shows exactly while the followed soldier sits here in first person,
-    /// and the seat's own screen camera draws only then, as nobody else looks at its screen.
+    /// Fifteen times a second: the compartment and its screen's widgets show exactly while the followed soldier sits
+    /// here in first person, and the seat's own screen camera draws only then, as nobody else looks at its screen.
     /// </summary>
     private void ShowInterior()
     {
         bool shown = SeatedIsTargetPlayer && IsFPCamera;
         if (InternalCamRig!.ActiveSelf != shown)
             InternalCamRig.SetActive(shown);
+        if (ScreenCanvas?.SceneObject is { } widgets && widgets.ActiveSelf != shown)
+            widgets.SetActive(shown);
         if (UsesInternallScreen && ScreenCamera is { } screen && screen != Match?.MainCamera && screen.Enabled != shown)
             screen.Enabled = shown;
     }

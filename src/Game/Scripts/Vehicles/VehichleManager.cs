@@ -116,6 +116,7 @@ public partial class VehichleManager : DR_NetworkBehaviour
         }
         StartAim();
         StartCameraSpring();
+        FreeScreenCanvas();
     }
 
     // Every copy keeps its own lists: the member-wise copy would share the template's.

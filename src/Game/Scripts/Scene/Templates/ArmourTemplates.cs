@@ -85,6 +85,17 @@ internal static class ArmourTemplates
     /// <summary>The screen's width in metres, and the heading mark's in the screen's pixels.</summary>
     private const float ScreenQuadWidth = 1.08f, HeadingMarkPixels = 40f;
 
+    /// <summary>The hull's and the turret's pictures in the screen's lower right corner, in its pixels from its middle.</summary>
+    private static readonly Vector2 HeadingPicturesCentre = new(249f, -101f);
+
+    private const float HeadingPicturePixels = 95f;
+
+    /// <summary>
+    /// Metres before the gun camera its canvas lies: past its near plane and short of the barrel and the turret's
+    /// front, the nearest of the tank it sees, so nothing stands in front of the screen's widgets.
+    /// </summary>
+    private const float ScreenCanvasDistance = 0.5f;
+
     /// <summary>A white ring, open at its four quarters, tinted by its material.</summary>
     private static readonly Lazy<Texture2D> s_headingMark = new(() =>
     {
@@ -135,17 +146,6 @@ internal static class ArmourTemplates
         tank.ScreenRenderer = screen.AddComponent<MeshRenderer>();
         tank.ScreenRenderer.Material = new Material("Tank Screen", ShaderKind.Unlit) { MainTexture = picture };
 
-        // In the screen's lower right corner, the hull and the turret from above, each turned to its heading.
-        var corner = eye + new Vector3(0.42f, -0.15f, 0.97f);
-        tank.ScreenHullImage = ScreenPicture(rig, "Screen Hull", Hud.MatchHud.TankHullPicture, Dial, corner);
-        tank.ScreenHeadImage = ScreenPicture(rig, "Screen Turret", Hud.MatchHud.TankTurretPicture, Color.White, corner - new Vector3(0f, 0f, 0.005f));
-
-        // Where the gun is being turned to: a ring on the screen, hung from a holder of the screen's pixels.
-        var marks = new SceneObject("Screen Marks", rig.Transform) { Layer = VehichleLayers.FPSObject };
-        marks.Transform.LocalPosition = eye + new Vector3(0f, 0.02f, 0.975f);
-        marks.Transform.LocalScale = new Vector3(ScreenQuadWidth / ScreenWidth);
-        tank.GlobalHeadingPointScreenIcon = ScreenPicture(marks, "Heading Mark", s_headingMark.Value, Dial, Vector3.Zero, HeadingMarkPixels);
-
         var gunCamera = new SceneObject("Gun Camera", head);
         gunCamera.Transform.LocalPosition = new Vector3(0f, 0.5f, 1.0f);
         var camera = gunCamera.AddComponent<Camera>();
@@ -158,16 +158,34 @@ internal static class ArmourTemplates
         tank.UsesInternallScreen = true;
         tank.InternalCamRig = rig;
         rig.SetActive(false);
+        ScreenWidgets(tank, camera);
     }
 
-    /// <summary>A picture on the screen, facing the driver, <paramref name="size"/> across in its holder's units.</summary>
-    private static Transform ScreenPicture(SceneObject holder, string name, Texture2D picture, Color color, Vector3 centre, float size = 0.16f)
+    /// <summary>
+    /// The screen's canvas, drawn by the gun camera into its picture: in the lower right corner the hull and the
+    /// turret from above, each turned to its heading, and the ring that marks where the gun is being turned to.
+    /// </summary>
+    private static void ScreenWidgets(TankManager tank, Camera gunCamera)
     {
-        var image = new SceneObject(name, holder.Transform) { Layer = VehichleLayers.FPSObject };
-        image.Transform.LocalPosition = centre;
-        image.AddComponent<MeshFilter>().Mesh = MeshShapes.Quad(size, size);
-        image.AddComponent<MeshRenderer>().Material = new Material(name, ShaderKind.Transparent) { MainTexture = picture, Color = color };
-        return image.Transform;
+        var widgets = new SceneObject("Screen Canvas", tank.SceneObject.Transform);
+        widgets.AddComponent<RectTransform>();
+        var canvas = widgets.AddComponent<Canvas>();
+        (canvas.RenderMode, canvas.WorldCamera, canvas.PlaneDistance) = (CanvasRenderMode.ScreenSpaceCamera, gunCamera, ScreenCanvasDistance);
+        tank.ScreenCanvas = canvas;
+        tank.ScreenHullImage = ScreenPicture(canvas, "Screen Hull", Hud.MatchHud.TankHullPicture, Dial, HeadingPicturesCentre, HeadingPicturePixels);
+        tank.ScreenHeadImage = ScreenPicture(canvas, "Screen Turret", Hud.MatchHud.TankTurretPicture, Color.White, HeadingPicturesCentre, HeadingPicturePixels);
+        tank.GlobalHeadingPointScreenIcon = ScreenPicture(canvas, "Heading Mark", s_headingMark.Value, Dial, Vector2.Zero, HeadingMarkPixels).Transform;
+        widgets.SetActive(false);
+    }
+
+    /// <summary>A picture on the screen, <paramref name="size"/> pixels across, its middle <paramref name="centre"/> from the screen's.</summary>
+    private static Image ScreenPicture(Canvas canvas, string name, Texture2D picture, Color color, Vector2 centre, float size)
+    {
+        var image = ScreenKit.Centred(canvas.Transform, name, new Vector2(size), centre).SceneObject.AddComponent<Image>();
+        image.Sprite = picture;
+        image.Color = color;
+        image.RaycastTarget = false;
+        return image;
     }
 
     private static void Wall(SceneObject rig, string name, Vector2 size, Color color, Vector3 centre, Quaternion turn)
