@@ -236,6 +236,9 @@ internal static partial class SceneShaders
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in vec2 vertexTexCoord2;
+        // A corner's own glow (the mesh's glows, in the library's tangent slot), added to the material's: a merged
+        // mesh of glowing and plain surfaces glows where they did.
+        in vec4 vertexTangent;
 
         {{Placement(instanced)}}
         uniform vec4 colDiffuse;
@@ -256,6 +259,7 @@ internal static partial class SceneShaders
         // The offset from the eye blends across a triangle as it should, and each pixel takes its length: blended,
         // the corners' distances would not, and a ground slab whose corners lie far off was fogged white up to the eye.
         out vec3 fromEye;
+        out vec3 cornerGlow;
 
         void main()
         {
@@ -267,6 +271,7 @@ internal static partial class SceneShaders
             sunShade = albedo.rgb * sun;
             lightmapUv = vertexTexCoord2 * lightmapScaleOffset.xy + lightmapScaleOffset.zw;
             fromEye = worldPosition - cameraPosition;
+            cornerGlow = vertexTangent.rgb;
             gl_Position = clipPosition(vertexPosition);
         }
         """;
@@ -278,6 +283,7 @@ internal static partial class SceneShaders
         in vec3 sunShade;
         in vec2 lightmapUv;
         in vec3 fromEye;
+        in vec3 cornerGlow;
 
         uniform int lit;
         // The colour of a baked lightmap, read while lightmapped is 1; its direction and shadow mask are the full shader's.
@@ -309,7 +315,7 @@ internal static partial class SceneShaders
             else if (lit == 1 && fogMode == 3)
                 fog = 1.0 - exp(-(fogParameters.x * d) * (fogParameters.x * d));
             vec3 color = lit == 1 && lightmapped == 1 ? albedo.rgb * texture(texture3, lightmapUv).rgb + sunShade : shade.rgb;
-            finalColor = vec4(shown(mix(color, fogColor, fog), emission), shade.a);
+            finalColor = vec4(shown(mix(color, fogColor, fog), emission + cornerGlow), shade.a);
         }
         """;
 
