@@ -7,11 +7,11 @@ namespace Engine.Rendering;
 
 public static partial class StaticBatching
 {
-    /// <summary>The name of the material of a block's mesh drawn by colour.</summary>
+    /// <summary>The name of the material of a cell's mesh drawn by colour.</summary>
     public const string ByColourName = BatchName + " by colour";
 
     /// <summary>
-    /// Draws every block of merged cells of <paramref name="scenes"/> whose materials differ only in colour in one call (see
+    /// Draws every merged cell of <paramref name="scenes"/> whose materials differ only in colour in one call (see
     /// <see cref="BatchCells.DrawByColour"/>); call it when materials' shaders or colours change (a new quality level).
     /// </summary>
     public static void DrawCellsByColour(SceneManager scenes)
@@ -33,27 +33,27 @@ public static partial class StaticBatching
     }
 
     /// <summary>
-    /// The blocks of a merge's cells (<see cref="ColourBlock"/> a side, in one layer) that hold more than one merged
-    /// renderer, each a list of them. While several of a block's materials differ only in colour and glow (at the
-    /// lowest quality level, where lit surfaces take the corner-lit shader and their textures' mean colours), those
-    /// renderers are switched off and one mesh with their colours and glows in its corners draws them in one call;
-    /// the others keep drawing as they are.
+    /// The cells of a merge that hold more than one material, each a list of its merged renderers, one a material.
+    /// While several of a cell's materials differ only in colour and glow (at the lowest quality level, where lit
+    /// surfaces take the corner-lit shader and their textures' mean colours), those renderers are switched off and
+    /// one mesh with their colours and glows in its corners draws them in one call; the others keep drawing as they
+    /// are.
     /// </summary>
     public sealed class BatchCells : Component
     {
-        private readonly List<Block> _blocks = [];
+        private readonly List<Cell> _cells = [];
 
-        internal void Add(int layer, MeshRenderer[] parts) => _blocks.Add(new Block(layer, parts));
+        internal void Add(int layer, MeshRenderer[] parts) => _cells.Add(new Cell(layer, parts));
 
-        /// <summary>Draws each block by colour where it can, and by its own renderers where it no longer can.</summary>
+        /// <summary>Draws each cell by colour where it can, and by its own renderers where it no longer can.</summary>
         public void DrawByColour()
         {
-            foreach (var block in _blocks)
-                block.DrawByColour(Transform);
+            foreach (var cell in _cells)
+                cell.DrawByColour(Transform);
         }
     }
 
-    private sealed class Block(int layer, MeshRenderer[] parts)
+    private sealed class Cell(int layer, MeshRenderer[] parts)
     {
         // Keyed by warmth: a thermal view tells surfaces apart by it, so only those of one warmth share a mesh.
         private readonly Dictionary<float, Coloured> _coloured = [];
@@ -82,7 +82,7 @@ public static partial class StaticBatching
 
             foreach (var (heat, made) in _coloured.Where(pair => !groups.ContainsKey(pair.Key)))
                 made.Renderer.Enabled = false;
-            // Only the renderers this block switched off come back on.
+            // Only the renderers this cell switched off come back on.
             foreach (var part in _hidden.Where(part => !groups.Values.Any(group => group.Contains(part))).ToArray())
             {
                 if (EngineObject.Exists(part))
@@ -105,7 +105,7 @@ public static partial class StaticBatching
         }
     }
 
-    /// <summary>A block's renderers of one warmth drawn as one, with the colours and glows their mesh was made with.</summary>
+    /// <summary>A cell's renderers of one warmth drawn as one, with the colours and glows their mesh was made with.</summary>
     private sealed record Coloured(MeshRenderer Renderer, (Color Colour, Color Glow)[] Colours)
     {
         // Destroyed at the frame's end: switched off now, so that it is not drawn beside the one that replaces it.

@@ -15,13 +15,6 @@ public static partial class StaticBatching
     /// <summary>The name of every merged object.</summary>
     public const string BatchName = "Static Batch";
 
-    /// <summary>
-    /// How many cells a side a mesh drawn by colour reaches over: bigger than the merge's cells, which stay the
-    /// culling's unit at the levels that draw each material, since at the lowest level calls cost more than the
-    /// corners a block's mesh sends out of view.
-    /// </summary>
-    public const int ColourBlock = 2;
-
     // The renderers Combine switched off because a merged object draws them.
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<MeshRenderer, object> s_combined = new();
 
@@ -101,23 +94,14 @@ public static partial class StaticBatching
                 s_combined.AddOrUpdate(renderer, _root);
             }
 
-            // Drawn by colour, a layer's cells go by blocks of them, so that cells of one material each (roofs,
-            // foliage) share a draw too; a block of one renderer is one draw already. A merge done while the
-            // materials already differ only in colour (a custom map merged at the lowest quality level) draws by
-            // colour from its first frame.
+            // A cell of one material is one draw already. A merge done while the materials already differ only in
+            // colour (a custom map merged at the lowest quality level) draws by colour from its first frame.
             var merged = _root.GetComponent<BatchCells>() ?? _root.AddComponent<BatchCells>();
-            foreach (var block in cells.GroupBy(cell => (cell.Key.Layer, Block(cell.Key.X), Block(cell.Key.Z))))
-            {
-                MeshRenderer[] parts = [.. block.SelectMany(cell => cell.Value)];
-                if (parts.Length > 1)
-                    merged.Add(block.Key.Layer, parts);
-            }
-
+            foreach (var ((layer, _, _), parts) in cells.Where(cell => cell.Value.Count > 1))
+                merged.Add(layer, [.. parts]);
             merged.DrawByColour();
             return IsDone = true;
         }
-
-        private static int Block(int cell) => (int)Math.Floor(cell / (double)ColourBlock);
 
         private void Add(MeshRenderer renderer)
         {

@@ -120,12 +120,12 @@ public class StaticBatchingColourTests
     }
 
     [Fact]
-    public void Blocks_apart_and_layers_apart_keep_their_own_draws_and_a_lightmapped_surface_is_not_merged()
+    public void Cells_apart_and_layers_apart_keep_their_own_draws_and_a_lightmapped_surface_is_not_merged()
     {
         var root = _loop.Scenes.ActiveScene.CreateObject("Map");
         var (brick, metal) = (Plain("Bricks", Red), Plain("Metal", Grey));
         Place(root, MeshShapes.Box(Vector3.One), brick, Vector3.Zero);
-        Place(root, MeshShapes.Box(Vector3.One), metal, new Vector3(32f * StaticBatching.ColourBlock + 8f, 0f, 0f));
+        Place(root, MeshShapes.Box(Vector3.One), metal, new Vector3(40f, 0f, 0f));
         Place(root, MeshShapes.Box(Vector3.One), metal, Vector3.UnitX * 2f).SceneObject.Layer = 9;
         var lightmapped = Place(root, MeshShapes.Box(Vector3.One), metal, Vector3.UnitZ * 2f);
         lightmapped.LightmapIndex = 0;
@@ -135,28 +135,6 @@ public class StaticBatchingColourTests
         Assert.True(lightmapped.Enabled);
         Assert.Equal(4, Drawn(root).Length);
         Assert.Equal(3, Drawn(root).Count(renderer => renderer.SceneObject.Name == StaticBatching.BatchName));
-    }
-
-    [Fact]
-    public void Cells_of_one_material_each_in_a_block_share_one_mesh_by_colour_and_keep_their_own_cells_at_other_levels()
-    {
-        var root = _loop.Scenes.ActiveScene.CreateObject("Map");
-        var (roof, tiles) = (Plain("Roof", Red), Plain("Tiles", Grey));
-        // Four cells of one block, one material each (two of them the same), and a cell just past the block.
-        foreach (var (x, z, material) in new[] { (1f, 1f, roof), (40f, 1f, roof), (1f, 40f, tiles), (40f, 40f, tiles) })
-            Place(root, MeshShapes.Box(Vector3.One), material, new Vector3(x, 0f, z));
-        Place(root, MeshShapes.Box(Vector3.One), roof, new Vector3(-8f, 0f, 1f));
-
-        Assert.Equal(5, StaticBatching.Combine(root, cellSize: 32f));
-
-        var drawn = Drawn(root);
-        Assert.Equal(2, drawn.Length);
-        Assert.Equal(48, drawn.Single(renderer => renderer.Material!.Name == StaticBatching.ByColourName).GetComponent<MeshFilter>()!.Mesh!.TriangleCount);
-        Assert.Equal(roof, drawn.Single(renderer => renderer.Material!.Name != StaticBatching.ByColourName).Material);
-
-        (roof.Shader, tiles.Shader) = (ShaderKind.Lit, ShaderKind.Lit);
-        StaticBatching.DrawCellsByColour(_loop.Scenes);
-        Assert.Equal(5, Drawn(root).Length);
     }
 
     private static Material Plain(string name, Color colour) => new(name, ShaderKind.SimpleLit) { Color = colour };
