@@ -123,11 +123,15 @@ internal sealed class GpuMeshes : IDisposable
         mesh.Normals = Allocate<float>(vertices.Count * 3);
         mesh.TexCoords = Allocate<float>(vertices.Count * 2);
         mesh.Indices = Allocate<ushort>(indices.Count);
-        var (normals, uv, uv2, colors) = (source.Normals, source.Uv, source.Uv2, source.Colors);
+        var (normals, uv, uv2, colors, glows) = (source.Normals, source.Uv, source.Uv2, source.Colors, source.Glows);
         if (colors.Length > 0)
             mesh.Colors = Allocate<byte>(vertices.Count * 4);
         if (uv2.Length > 0)
             mesh.TexCoords2 = Allocate<float>(vertices.Count * 2);
+        // The corners' glow rides in the library's tangent slot, which no shader of the scene reads as tangents; a
+        // mesh without reads the slot's default of nothing.
+        if (glows.Length > 0)
+            mesh.Tangents = Allocate<float>(vertices.Count * 4);
 
         for (var i = 0; i < vertices.Count; i++)
         {
@@ -142,6 +146,8 @@ internal sealed class GpuMeshes : IDisposable
                 mesh.TexCoords2[(i * 2) + 0] = uv2[v].X;
                 mesh.TexCoords2[(i * 2) + 1] = uv2[v].Y;
             }
+            if (glows.Length > 0)
+                WriteGlow(mesh.Tangents, i, glows[v]);
             if (colors.Length > 0)
             {
                 var color = GlFrame.ToLibrary(colors[v]);
@@ -168,11 +174,22 @@ internal sealed class GpuMeshes : IDisposable
         Raylib.MemFree(mesh.TexCoords);
         Raylib.MemFree(mesh.Colors);
         Raylib.MemFree(mesh.TexCoords2);
+        Raylib.MemFree(mesh.Tangents);
         mesh.TexCoords2 = null;
+        mesh.Tangents = null;
         mesh.Vertices = null;
         mesh.Normals = null;
         mesh.TexCoords = null;
         mesh.Colors = null;
+    }
+
+    private static unsafe void WriteGlow(float* target, int vertex, Engine.UI.Color glow)
+    {
+        var value = GlFrame.ToVector3(glow);
+        target[(vertex * 4) + 0] = value.X;
+        target[(vertex * 4) + 1] = value.Y;
+        target[(vertex * 4) + 2] = value.Z;
+        target[(vertex * 4) + 3] = 0f;
     }
 
     private static unsafe void Write(float* target, int vertex, Vector3 value)

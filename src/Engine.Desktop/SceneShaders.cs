@@ -238,6 +238,9 @@ internal static partial class SceneShaders
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in vec2 vertexTexCoord2;
+        // A corner's own glow (the mesh's glows, in the library's tangent slot), added to the material's: a merged
+        // mesh of glowing and plain surfaces glows where they did.
+        in vec4 vertexTangent;
 
         {{placement}}
         uniform vec4 colDiffuse;
@@ -259,6 +262,7 @@ internal static partial class SceneShaders
         // The offset from the eye blends across a triangle as it should, and each pixel takes its length: blended,
         // the corners' distances would not, and a ground slab whose corners lie far off was fogged white up to the eye.
         out vec3 fromEye;
+        out vec3 cornerGlow;
 
         void main()
         {
@@ -271,6 +275,7 @@ internal static partial class SceneShaders
             lightmapUv = vertexTexCoord2 * lightmapScaleOffset.xy + lightmapScaleOffset.zw;
             lightmapNormal = n;
             fromEye = worldPosition - cameraPosition;
+            cornerGlow = vertexTangent.rgb;
             gl_Position = clipPosition(vertexPosition);
         }
         """;
@@ -283,6 +288,7 @@ internal static partial class SceneShaders
         in vec2 lightmapUv;
         in vec3 lightmapNormal;
         in vec3 fromEye;
+        in vec3 cornerGlow;
 
         uniform int lit;
         // A baked lightmap, read while lightmapped is 1, with its direction and shadow mask as the full surface reads them.
@@ -313,7 +319,7 @@ internal static partial class SceneShaders
             else if (lit == 1 && fogMode == 3)
                 fog = 1.0 - exp(-(fogParameters.x * d) * (fogParameters.x * d));
             vec3 color = lit == 1 && lightmapped == 1 ? albedo.rgb * lightmapLight(normalize(lightmapNormal)) + sunShade * lightmapSun() : shade.rgb;
-            finalColor = vec4(shown(mix(color, fogColor, fog), emission), shade.a);
+            finalColor = vec4(shown(mix(color, fogColor, fog), emission + cornerGlow), shade.a);
         }
         """;
 

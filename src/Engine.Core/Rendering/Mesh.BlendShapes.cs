@@ -53,6 +53,7 @@ public sealed partial class Mesh
         blended.Normals = _normals;
         blended.Uv = _uv;
         blended.Colors = _colors;
+        blended.Glows = _glows;
         blended.SubMeshCount = _subMeshes.Count;
         for (int sub = 0; sub < _subMeshes.Count; sub++)
             blended.SetTriangles(_subMeshes[sub], sub);

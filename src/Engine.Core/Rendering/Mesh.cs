@@ -20,6 +20,7 @@ public sealed partial class Mesh
     private Vector2[] _uv = [];
     private Vector2[] _uv2 = [];
     private Color[] _colors = [];
+    private Color[] _glows = [];
     private readonly List<int[]> _subMeshes = [[]];
 
     public Mesh(string name = "Mesh") => Name = name;
@@ -46,6 +47,7 @@ public sealed partial class Mesh
                 _uv = [];
                 _uv2 = [];
                 _colors = [];
+                _glows = [];
                 _blendShapes.Clear();
                 for (var i = 0; i < _subMeshes.Count; i++)
                     _subMeshes[i] = [];
@@ -82,6 +84,16 @@ public sealed partial class Mesh
     {
         get => _colors;
         set => _colors = SetPerVertex(value);
+    }
+
+    /// <summary>
+    /// The light each vertex gives off of itself, added to its material's glow by the corner-lit shader (the full
+    /// shader reads only the material's); one per vertex, or empty for none.
+    /// </summary>
+    public Color[] Glows
+    {
+        get => _glows;
+        set => _glows = SetPerVertex(value);
     }
 
     public int SubMeshCount
@@ -131,6 +143,7 @@ public sealed partial class Mesh
         _uv = [];
         _uv2 = [];
         _colors = [];
+        _glows = [];
         _blendShapes.Clear();
         _subMeshes.Clear();
         _subMeshes.Add([]);

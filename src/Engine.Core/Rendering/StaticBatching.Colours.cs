@@ -23,21 +23,21 @@ public static partial class StaticBatching
 
     /// <summary>
     /// Whether a surface of <paramref name="material"/> looks the same drawn with a white material of its
-    /// <see cref="Material.Heat"/> over corners of its colour: the corner-lit shader, which reads no texture, without
-    /// a glow or probe light of its own.
+    /// <see cref="Material.Heat"/> over corners of its colour and glow: the corner-lit shader, which reads no
+    /// texture, without probe light of its own.
     /// </summary>
     public static bool DrawnByColourAlone(Material material)
     {
         ArgumentNullException.ThrowIfNull(material);
-        return material.Shader == ShaderKind.SimpleLit && material.EmissionColor is { R: 0f, G: 0f, B: 0f }
-            && !material.Vectors.ContainsKey(ProbeLitMaterial.ShaNames[0]);
+        return material.Shader == ShaderKind.SimpleLit && !material.Vectors.ContainsKey(ProbeLitMaterial.ShaNames[0]);
     }
 
     /// <summary>
     /// The cells of a merge that hold more than one material, each a list of its merged renderers, one a material.
-    /// While several of a cell's materials differ only in colour (at the lowest quality level, where lit surfaces
-    /// take the corner-lit shader and their textures' mean colours), those renderers are switched off and one mesh
-    /// with their colours in its corners draws them in one call; the others keep drawing as they are.
+    /// While several of a cell's materials differ only in colour and glow (at the lowest quality level, where lit
+    /// surfaces take the corner-lit shader and their textures' mean colours), those renderers are switched off and
+    /// one mesh with their colours and glows in its corners draws them in one call; the others keep drawing as they
+    /// are.
     /// </summary>
     public sealed class BatchCells : Component
     {
@@ -65,7 +65,7 @@ public static partial class StaticBatching
                 .GroupBy(part => part.Material!.Heat).Where(group => group.Count() > 1).ToDictionary(group => group.Key, group => group.ToArray());
             foreach (var (heat, group) in groups)
             {
-                var colours = group.Select(part => part.Material!.Color).ToArray();
+                var colours = group.Select(part => (part.Material!.Color, part.Material.EmissionColor)).ToArray();
                 if (!_coloured.TryGetValue(heat, out var made) || !made.Colours.AsSpan().SequenceEqual(colours))
                 {
                     made?.Destroy();
@@ -96,7 +96,7 @@ public static partial class StaticBatching
             var batch = new Batch(tinted: true);
             var toRoot = root.WorldToLocalMatrix;
             foreach (var part in group)
-                batch.Add(part.GetComponent<MeshFilter>()!.Mesh!, 0, part.Transform.LocalToWorldMatrix * toRoot, part.Material!.Color);
+                batch.Add(part.GetComponent<MeshFilter>()!.Mesh!, 0, part.Transform.LocalToWorldMatrix * toRoot, part.Material!.Color, part.Material.EmissionColor);
             var placed = new SceneObject(BatchName, root) { Layer = layer };
             placed.AddComponent<MeshFilter>().Mesh = batch.Build("by colour");
             var renderer = placed.AddComponent<MeshRenderer>();
@@ -105,8 +105,8 @@ public static partial class StaticBatching
         }
     }
 
-    /// <summary>A cell's renderers of one warmth drawn as one, with the colours their mesh was made with.</summary>
-    private sealed record Coloured(MeshRenderer Renderer, Color[] Colours)
+    /// <summary>A cell's renderers of one warmth drawn as one, with the colours and glows their mesh was made with.</summary>
+    private sealed record Coloured(MeshRenderer Renderer, (Color Colour, Color Glow)[] Colours)
     {
         // Destroyed at the frame's end: switched off now, so that it is not drawn beside the one that replaces it.
         public void Destroy()

@@ -225,7 +225,8 @@ public static partial class StaticBatching
 
     /// <summary>
     /// The corners and triangles of merged meshes. A tinted batch multiplies each part's corner colours by the colour
-    /// it is added with and keeps no texture points, for surfaces drawn by colour alone.
+    /// it is added with, gives its corners the glow it is added with and keeps no texture points, for surfaces drawn
+    /// by colour alone.
     /// </summary>
     private sealed class Batch(bool tinted = false)
     {
@@ -234,11 +235,20 @@ public static partial class StaticBatching
         private readonly List<Vector3> _normals = [];
         private readonly List<Vector2> _uv = [];
         private readonly List<Color> _colors = [];
+        private readonly List<Color> _glows = [];
         private readonly List<int> _triangles = [];
-        private bool _coloured = tinted, _textured;
+        private bool _coloured = tinted, _textured, _glowing;
 
-        public void Add(Mesh mesh, int subMesh, Matrix4x4 model, Color? tint = null)
+        public void Add(Mesh mesh, int subMesh, Matrix4x4 model, Color? tint = null, Color? glow = null)
         {
+            var shining = glow is { } light && light is not { R: 0f, G: 0f, B: 0f };
+            if (shining && !_glowing)
+            {
+                // Vertices merged before the first glowing part give off nothing, as they did.
+                _glowing = true;
+                _glows.AddRange(Enumerable.Repeat(Color.Black, _vertices.Count));
+            }
+
             // Normals turn with the inverse transpose, so a box stretched on one axis keeps its faces' normals square.
             var normalMatrix = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
             var mirrored = model.GetDeterminant() < 0f;
@@ -278,6 +288,8 @@ public static partial class StaticBatching
                             _uv.Add(uv.Length > 0 ? uv[source] : Vector2.Zero);
                         if (_coloured)
                             _colors.Add(Tinted(colors.Length > 0 ? colors[source] : Color.White, tint));
+                        if (_glowing)
+                            _glows.Add(shining ? glow!.Value : Color.Black);
                     }
 
                     corners[corner] = first + index;
@@ -300,6 +312,8 @@ public static partial class StaticBatching
                 mesh.Uv = [.. _uv];
             if (_coloured)
                 mesh.Colors = [.. _colors];
+            if (_glowing)
+                mesh.Glows = [.. _glows];
             mesh.Triangles = [.. _triangles];
             return mesh;
         }

@@ -9,19 +9,21 @@ namespace Engine.Core.Tests.Rendering;
 
 public class StaticBatchingColourTests
 {
-    private static readonly Color Red = new(0.8f, 0.2f, 0.1f), Grey = new(0.5f, 0.5f, 0.5f);
+    private static readonly Color Red = new(0.8f, 0.2f, 0.1f), Grey = new(0.5f, 0.5f, 0.5f), Glow = new(0.03f, 0.04f, 0.06f);
     private readonly EngineLoop _loop = new(new ManualClock());
 
     [Fact]
-    public void A_cell_whose_materials_differ_only_in_colour_is_drawn_by_one_mesh_of_their_colours_where_they_stood()
+    public void A_cell_whose_materials_differ_only_in_colour_and_glow_is_drawn_by_one_mesh_of_their_colours_and_glows_where_they_stood()
     {
         var root = _loop.Scenes.ActiveScene.CreateObject("Map");
         root.Transform.Position = new Vector3(10f, 0f, 0f);
-        var (brick, metal) = (Plain("Bricks", Red), Plain("Metal", Grey));
+        var (brick, metal, pane) = (Plain("Bricks", Red), Plain("Metal", Grey), Plain("Pane", Grey));
+        pane.EmissionColor = Glow;
         var tinted = MeshShapes.Box(Vector3.One);
         tinted.Colors = [.. Enumerable.Repeat(new Color(0.5f, 1f, 1f), tinted.VertexCount)];
         Place(root, MeshShapes.Box(Vector3.One), brick, new Vector3(1f, 0f, 1f));
         Place(root, tinted, metal, new Vector3(4f, 0f, 1f));
+        Place(root, MeshShapes.Box(Vector3.One), pane, new Vector3(7f, 0f, 1f));
 
         StaticBatching.Combine(root);
 
@@ -29,13 +31,39 @@ public class StaticBatchingColourTests
         var mesh = drawn.GetComponent<MeshFilter>()!.Mesh!;
         Assert.Equal(ShaderKind.SimpleLit, drawn.Material!.Shader);
         Assert.Equal(Color.White, drawn.Material.Color);
-        Assert.Equal(24, mesh.TriangleCount);
+        Assert.Equal(0f, drawn.Material.EmissionColor.R + drawn.Material.EmissionColor.G + drawn.Material.EmissionColor.B);
+        Assert.Equal(36, mesh.TriangleCount);
         Assert.Empty(mesh.Uv);
-        // Each box's corners carry its material's colour times their own, at the box's place in the root's frame.
+        // Each box's corners carry its material's colour times their own and its material's glow, at the box's place
+        // in the root's frame.
         for (var i = 0; i < mesh.VertexCount; i++)
-            Assert.Equal(mesh.Vertices[i].X < 2f ? Red : Grey * new Color(0.5f, 1f, 1f), mesh.Colors[i]);
+        {
+            var x = mesh.Vertices[i].X;
+            Assert.Equal(x < 2f ? Red : x < 5f ? Grey * new Color(0.5f, 1f, 1f) : Grey, mesh.Colors[i]);
+            Assert.Equal(x < 5f ? Color.Black : Glow, mesh.Glows[i]);
+        }
+
         Assert.Equal(new Vector3(0.5f, -0.5f, 0.5f), mesh.Bounds.Min);
-        Assert.Equal(new Vector3(4.5f, 0.5f, 1.5f), mesh.Bounds.Max);
+        Assert.Equal(new Vector3(7.5f, 0.5f, 1.5f), mesh.Bounds.Max);
+
+        // A glow changed makes the mesh anew with it.
+        pane.EmissionColor = Red;
+        StaticBatching.DrawCellsByColour(_loop.Scenes);
+        var remade = Drawn(root).Single();
+        Assert.NotSame(drawn, remade);
+        Assert.Contains(Red, remade.GetComponent<MeshFilter>()!.Mesh!.Glows);
+    }
+
+    [Fact]
+    public void A_cell_of_surfaces_that_glow_not_at_all_carries_no_glows()
+    {
+        var root = _loop.Scenes.ActiveScene.CreateObject("Map");
+        Place(root, MeshShapes.Box(Vector3.One), Plain("Bricks", Red), Vector3.Zero);
+        Place(root, MeshShapes.Box(Vector3.One), Plain("Metal", Grey), Vector3.UnitX * 3f);
+
+        StaticBatching.Combine(root);
+
+        Assert.Empty(Drawn(root).Single().GetComponent<MeshFilter>()!.Mesh!.Glows);
     }
 
     [Fact]
@@ -64,7 +92,7 @@ public class StaticBatchingColourTests
         Assert.All(remade.GetComponent<MeshFilter>()!.Mesh!.Colors, colour => Assert.Equal(Red, colour));
     }
 
-    public static TheoryData<string> KeptApart => ["glowing", "probe-lit", "full shader", "warmer"];
+    public static TheoryData<string> KeptApart => ["probe-lit", "full shader", "warmer"];
 
     [Theory]
     [MemberData(nameof(KeptApart))]
@@ -74,7 +102,6 @@ public class StaticBatchingColourTests
         var apart = Plain("Apart", Grey);
         switch (kind)
         {
-            case "glowing": apart.EmissionColor = new Color(1f, 0.9f, 0.2f); break;
             case "probe-lit": apart.SetVector(ProbeLitMaterial.ShaNames[0], Vector4.One); break;
             case "full shader": apart.Shader = ShaderKind.Lit; break;
             default: apart.Heat = 0.6f; break;
