@@ -114,6 +114,31 @@ public sealed class RenderSettings
         return Color.Lerp(SkyHorizonColor, SkyTopColor, height);
     }
 
+    /// <summary>
+    /// The light the sky's gradient sheds on a surface from all around it (below the horizon, the horizon's colour),
+    /// as a probe: a sky of one colour lights every face with that colour.
+    /// </summary>
+    public SphericalHarmonicsL2 SkyLight()
+    {
+        var light = new SphericalHarmonicsL2();
+        for (var i = 0; i < SkyLightSamples; i++)
+        {
+            // Directions spread evenly over the sphere along a golden-angle spiral; each one brings its share of the
+            // sky, and a quarter of the sphere's light falls on a face on average.
+            float height = 1f - (((2f * i) + 1f) / SkyLightSamples);
+            float across = MathF.Sqrt(1f - (height * height));
+            float turn = i * s_goldenAngle;
+            var direction = new System.Numerics.Vector3(across * MathF.Cos(turn), height, across * MathF.Sin(turn));
+            var color = SkyColor(direction);
+            light.AddDirectionalLight(direction, new System.Numerics.Vector3(color.R, color.G, color.B) * (4f / SkyLightSamples));
+        }
+
+        return light;
+    }
+
+    private const int SkyLightSamples = 512;
+    private static readonly float s_goldenAngle = MathF.PI * (3f - MathF.Sqrt(5f));
+
     /// <summary>How brightly lens flares show, 1 as their colours are.</summary>
     public float FlareStrength { get; set; } = 1f;
 
