@@ -156,6 +156,9 @@ public sealed class RenderSettings
     /// <summary>How much colour the picture keeps: 1 all of it, 0 none (shades of grey).</summary>
     public float Saturation { get; set; } = 1f;
 
+    /// <summary>The darkest the sun's shadow makes a surface whose lightmap holds the sun's light (see <see cref="Lightmaps.HoldSunlight"/>).</summary>
+    public Color SubtractiveShadowColor { get; set; } = new(0.42f, 0.478f, 0.627f);
+
     /// <summary>Whether the sun casts shadows of opaque meshes onto lit surfaces.</summary>
     public bool Shadows { get; set; }
 

@@ -213,7 +213,7 @@ public sealed partial class BFRenderSettings
     private const int ReflectionFromSky = 0, AmbientFromSky = 0, AmbientThreeColours = 1, AmbientFlat = 3;
 
     /// <summary>
-    /// Sets the scene's reflection, ambient light (the map's probe, else as its ambient mode says), sun, sky material, flat ambient colour, fog, halo and flare strengths and
+    /// Sets the scene's reflection, ambient light (the map's probe, else as its ambient mode says), sun, sky material, flat ambient colour, shadow colour of lightmaps holding the sun, fog, halo and flare strengths and
     /// the flares' fade from the record; our sky's gradient, seen where no sky material is, runs from the ambient sky
     /// colour down to the equator's. A map whose reflection comes from the sky has it rendered once by the probe "TempReflectionProbe" in <paramref name="scene"/> and kept as the custom reflection. The sun is
     /// the light of the object <see cref="sunGOChecksum"/> names, once the map's objects are built: a named object
@@ -239,6 +239,7 @@ public sealed partial class BFRenderSettings
         settings.SkyHorizonColor = ambientEquatorColor;
         settings.AmbientLight = ambientLight;
         settings.AmbientProbe = Ambient(settings);
+        settings.SubtractiveShadowColor = subtractiveShadowColor;
         settings.FogColor = fogColor;
         settings.FogMode = fogMode switch
         {

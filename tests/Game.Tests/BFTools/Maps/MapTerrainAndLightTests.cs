@@ -282,6 +282,36 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
     }
 
     [Theory]
+    // what the map's light was baked as: its bake type, its mixed lighting mode; whether the lightmaps hold the sun
+    [InlineData("mixed, subtractive", 1, 1, true)]
+    [InlineData("mixed, bounced light only", 1, 0, false)]
+    [InlineData("mixed, with a shadow mask", 1, 2, false)]
+    [InlineData("baked, its mode left subtractive", 2, 1, false)]
+    [InlineData("realtime", 4, 0, false)]
+    public void Map_s_lightmaps_hold_the_sun_when_its_mixed_lights_were_baked_subtractive(string what, int bakeType, int mixedMode, bool holdSun)
+    {
+        var map = new BFMap
+        {
+            lightmapDatas = [new BFLightmapData()],
+            GameObjectsOnStage = new()
+            {
+                ["lamp"] = new BFGameObject { ID = "lamp", light = new BFLight { type = 2 } },
+                ["sun"] = new BFGameObject { ID = "sun", light = new BFLight { type = 1, bakingOutput = new() { lightmapBakeType = bakeType, mixedLightingMode = mixedMode } } },
+            },
+            renderSettings = new BFRenderSettings { subtractiveShadowColor = new Color(0.1f, 0.2f, 0.4f), defaultReflectionMode = 1 },
+        };
+        var loop = new EngineLoop(new ManualClock());
+        var lightmaps = Lightmaps.Of(loop.Scenes);
+        var settings = RenderSettings.Of(loop.Scenes);
+
+        map.ApplyLightmaps(lightmaps);
+        map.renderSettings.ApplyRenderSettings(settings, map, loop.Scenes.ActiveScene);
+
+        Assert.True(holdSun == lightmaps.HoldSunlight, what);
+        Assert.Equal(new Color(0.1f, 0.2f, 0.4f), settings.SubtractiveShadowColor);
+    }
+
+    [Theory]
     [InlineData("a picture", true, 1)]
     [InlineData("a cube rendered from the sky", false, 0)]
     public void Custom_reflection_of_a_scene_is_kept_when_it_is_a_picture_and_rendered_again_when_it_is_a_cube(string what, bool picture, int mode)
