@@ -52,7 +52,5 @@ public class SunInLightmapWindowTests
         }
     }
 
-    private static bool Near(uint pixel, Engine.UI.Color color) =>
-        PngImage.Rgb(pixel) is var (r, g, b)
-        && Math.Abs(r - (color.R * 255f)) < 16f && Math.Abs(g - (color.G * 255f)) < 16f && Math.Abs(b - (color.B * 255f)) < 16f;
+    private static bool Near(uint pixel, Engine.UI.Color color) => PngImage.Near(pixel, color, 16f);
 }
