@@ -115,8 +115,9 @@ public sealed class RenderSettings
     }
 
     /// <summary>
-    /// The light the sky's gradient sheds on a surface from all around it (below the horizon, the horizon's colour),
-    /// as a probe: a sky of one colour lights every face with that colour.
+    /// The light the sky sheds on a surface from all around it, as a probe: the sky material's panorama (tinted with
+    /// its colour) when its pixels can be read, else the gradient (below the horizon, the horizon's colour). A sky of
+    /// one colour lights every face with that colour.
     /// </summary>
     public SphericalHarmonicsL2 SkyLight()
     {
@@ -129,11 +130,23 @@ public sealed class RenderSettings
             float across = MathF.Sqrt(1f - (height * height));
             float turn = i * s_goldenAngle;
             var direction = new System.Numerics.Vector3(across * MathF.Cos(turn), height, across * MathF.Sin(turn));
-            var color = SkyColor(direction);
+            var color = SkySeen(direction);
             light.AddDirectionalLight(direction, new System.Numerics.Vector3(color.R, color.G, color.B) * (4f / SkyLightSamples));
         }
 
         return light;
+    }
+
+    // The sky as drawn along a direction: the panorama wraps once round the horizon, north in its middle, from
+    // straight down at its foot to straight up at its top.
+    private Color SkySeen(System.Numerics.Vector3 direction)
+    {
+        if (SkyMaterial is not { MainTexture: Texture2D { IsReadable: true, Format: not TextureFormat.DXT5 } panorama } sky)
+            return SkyColor(direction);
+        float across = (MathF.Atan2(direction.X, direction.Z) / (2f * MathF.PI)) + 0.5f;
+        float up = (MathF.Asin(Math.Clamp(direction.Y, -1f, 1f)) / MathF.PI) + 0.5f;
+        int x = Math.Clamp((int)(across * panorama.Width), 0, panorama.Width - 1), y = Math.Clamp((int)(up * panorama.Height), 0, panorama.Height - 1);
+        return panorama.GetPixel(x, y) * sky.Color;
     }
 
     private const int SkyLightSamples = 512;

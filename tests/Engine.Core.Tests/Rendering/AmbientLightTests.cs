@@ -65,4 +65,23 @@ public class AmbientLightTests
         var (up, side, down) = (bright.Evaluate(Vector3.UnitY).X, bright.Evaluate(Vector3.UnitX).X, bright.Evaluate(-Vector3.UnitY).X);
         Assert.True(up > side && side > down && down >= -0.01f, $"up {up}, side {side}, down {down}");
     }
+
+    [Fact]
+    public void Sky_light_of_a_sky_material_comes_from_its_tinted_panorama_east_bright_west_dark()
+    {
+        // Across the width once round the horizon, north in the middle: the west half dark, the east half white.
+        var panorama = new Texture2D(4, 2, "Panorama");
+        panorama.Fill((x, _) => x < 2 ? Color.Black : Color.White);
+        var settings = new RenderSettings
+        {
+            SkyTopColor = Color.White,
+            SkyHorizonColor = Color.White,
+            SkyMaterial = new Material("Sky") { MainTexture = panorama, Color = new Color(1f, 0.5f, 0.25f) },
+        };
+
+        var light = settings.SkyLight();
+
+        var (east, west) = (light.Evaluate(Vector3.UnitX), light.Evaluate(-Vector3.UnitX));
+        Assert.True(Vector3.Distance(new Vector3(1f, 0.5f, 0.25f), east) < 0.05f && west.Length() < 0.05f, $"east {east}, west {west}");
+    }
 }
