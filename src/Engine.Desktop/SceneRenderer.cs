@@ -317,7 +317,7 @@ public sealed partial class SceneRenderer : IDisposable
 
     private GpuLightmap Uploaded(LightmapData baked, Vector4 scaleOffset) => new(_textures.Get(baked.LightmapColor!),
         baked.LightmapDir is { } way && Lightmaps.Of(_scenes).Mode == LightmapsMode.CombinedDirectional ? _textures.Get(way) : null,
-        baked.ShadowMask is { } mask ? _textures.Get(mask) : null, scaleOffset);
+        baked.ShadowMask is { } mask ? _textures.Get(mask) : null, scaleOffset, Lightmaps.Of(_scenes).HoldSunlight);
 
     private Raylib_cs.Texture2D? SurfaceMap(Material material) =>
         material.GetTexture(Material.SurfaceMapName) is Engine.Rendering.Texture2D map ? _textures.Get(map) : null;

@@ -31,5 +31,15 @@ internal static partial class SceneShaders
         {
             return shadowMasked == 1 ? texture(texture5, lightmapUv).r : 1.0;
         }
+
+        // A lightmap that holds the sun's light too: the sun's realtime shadow (sun below 1) takes away the sunlight
+        // it hides, the surface going no darker than the shadow colour and never brighter than its lightmap.
+        uniform int lightmapHoldsSun;
+        uniform vec3 subtractiveShadowColor;
+
+        vec3 shadowedLightmap(vec3 baked, vec3 sunLight, float sun)
+        {
+            return min(baked, max(baked - sunLight * (1.0 - sun), subtractiveShadowColor));
+        }
         """;
 }

@@ -213,7 +213,10 @@ internal static partial class SceneShaders
                 vec3 light = lightmapped == 1 ? lightmapLight(n) : probeLit == 1 ? probeLight(n) : ambientLight(n);
                 float facing = max(dot(n, -sunDirection), 0.0);
                 float sun = (facing > 0.0 ? sunlight(n) : 1.0) * lightmapSun();
-                light += sunColor * facing * sun * sunDiffuse;
+                if (lightmapped == 1 && lightmapHoldsSun == 1)
+                    light = shadowedLightmap(light, sunColor * facing * sunDiffuse, sun);
+                else
+                    light += sunColor * facing * sun * sunDiffuse;
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 toLight = pointPositions[i] - worldPosition;

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>A lightmap's pictures on the card, and where a renderer's mesh falls in it.</summary>
-internal readonly record struct GpuLightmap(Raylib_cs.Texture2D Color, Raylib_cs.Texture2D? Direction, Raylib_cs.Texture2D? ShadowMask, Vector4 ScaleOffset);
+internal readonly record struct GpuLightmap(Raylib_cs.Texture2D Color, Raylib_cs.Texture2D? Direction, Raylib_cs.Texture2D? ShadowMask, Vector4 ScaleOffset, bool HoldsSun);
 
 // The surface shaders' baked light: the library binds a material's fourth to sixth maps on units 3 to 5, and
 // names a unit's sampler through the shader's map locations, which the library fills only for the first three.
@@ -32,6 +32,7 @@ internal sealed partial class SurfaceShader
         program.Set("lightmapped", lightmap is null ? 0 : 1);
         program.Set("lightmapDirectional", lightmap?.Direction is null ? 0 : 1);
         program.Set("shadowMasked", lightmap?.ShadowMask is null ? 0 : 1);
+        program.Set("lightmapHoldsSun", lightmap is { HoldsSun: true } ? 1 : 0);
         if (lightmap is { } map)
             Raylib.SetShaderValue(program.Shader, program.Location("lightmapScaleOffset"), map.ScaleOffset, ShaderUniformDataType.Vec4);
     }

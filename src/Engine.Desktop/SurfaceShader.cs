@@ -86,6 +86,7 @@ internal sealed partial class SurfaceShader : IDisposable
             Raylib.SetShaderValueV(shader, program.Location("pointColors"), colors, ShaderUniformDataType.Vec3, colors.Length);
             Raylib.SetShaderValueV(shader, program.Location("pointRanges"), ranges, ShaderUniformDataType.Float, ranges.Length);
             program.Set("pointCount", points.Count);
+            program.Set("subtractiveShadowColor", GlFrame.ToVector3(settings.SubtractiveShadowColor));
             program.Set("shadows", shadow is null ? 0 : 1);
             if (shadow is { } picture)
             {

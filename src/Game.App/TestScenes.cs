@@ -49,6 +49,8 @@ internal static class TestScenes
         [TournamentTestScene.ChampionSceneName] = loop => TournamentTestScene.Build(loop.Scenes, finished: true),
         [CustomMapTestScene.SceneName] = loop => CustomMapTestScene.Build(loop.Scenes),
         [MapLightingTestScene.SceneName] = loop => MapLightingTestScene.Build(loop.Scenes),
+        [SunInLightmapTestScene.SceneName] = loop => SunInLightmapTestScene.Build(loop.Scenes, sunInLightmap: true),
+        [SunInLightmapTestScene.BounceOnlySceneName] = loop => SunInLightmapTestScene.Build(loop.Scenes, sunInLightmap: false),
         [CoverTestScene.SceneName] = loop => CoverTestScene.Build(loop.Scenes, Environment.GetEnvironmentVariable(CoverTestScene.MapVariable)),
         [LiftTestScene.SceneName] = loop => LiftTestScene.Build(loop.Scenes),
         [LightProbeTestScene.SceneName] = loop => LightProbeTestScene.Build(loop.Scenes, Environment.GetEnvironmentVariable(CoverTestScene.MapVariable),

@@ -79,7 +79,5 @@ public class MapLightingWindowTests
         }
     }
 
-    private static bool Near(uint pixel, Engine.UI.Color color) =>
-        PngImage.Rgb(pixel) is var (r, g, b)
-        && Math.Abs(r - (color.R * 255f)) < 24f && Math.Abs(g - (color.G * 255f)) < 24f && Math.Abs(b - (color.B * 255f)) < 24f;
+    private static bool Near(uint pixel, Engine.UI.Color color) => PngImage.Near(pixel, color, 24f);
 }

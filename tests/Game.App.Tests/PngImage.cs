@@ -30,6 +30,11 @@ internal sealed class PngImage
     /// <summary>The red, green and blue of a pixel as read from the image.</summary>
     public static (int R, int G, int B) Rgb(uint pixel) => ((int)(pixel >> 24), (int)((pixel >> 16) & 0xFF), (int)((pixel >> 8) & 0xFF));
 
+    /// <summary>Whether <paramref name="pixel"/> shows <paramref name="color"/>, each channel within <paramref name="within"/> of 255.</summary>
+    public static bool Near(uint pixel, Engine.UI.Color color, float within) =>
+        Rgb(pixel) is var (r, g, b)
+        && Math.Abs(r - (color.R * 255f)) < within && Math.Abs(g - (color.G * 255f)) < within && Math.Abs(b - (color.B * 255f)) < within;
+
     /// <summary>How many pixels of the rectangle from (<paramref name="left"/>, <paramref name="top"/>) up to (<paramref name="right"/>, <paramref name="bottom"/>) pass <paramref name="test"/>.</summary>
     public int Count(int left, int top, int right, int bottom, Func<uint, bool> test)
     {

@@ -41,6 +41,14 @@ public sealed class Lightmaps
 
     public LightmapsMode Mode { get; set; }
 
+    /// <summary>
+    /// Whether the lightmaps hold the sun's direct light besides the light bounced around: a lightmapped surface then
+    /// takes no sun of its own, and where the sun's realtime shadow falls on it, its baked light is darkened by the
+    /// sunlight the shadow takes away, down to no darker than <see cref="RenderSettings.SubtractiveShadowColor"/>.
+    /// Otherwise they hold the bounced light alone and the sun lights the surface as any other.
+    /// </summary>
+    public bool HoldSunlight { get; set; }
+
     /// <summary>The lightmap of <paramref name="renderer"/>, when it names one the scene has with a colour picture.</summary>
     public LightmapData? For(MeshRenderer renderer)
     {

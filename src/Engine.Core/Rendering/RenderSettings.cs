@@ -114,6 +114,44 @@ public sealed class RenderSettings
         return Color.Lerp(SkyHorizonColor, SkyTopColor, height);
     }
 
+    /// <summary>
+    /// The light the sky sheds on a surface from all around it, as a probe: the sky material's panorama (tinted with
+    /// its colour) when its pixels can be read, else the gradient (below the horizon, the horizon's colour). A sky of
+    /// one colour lights every face with that colour.
+    /// </summary>
+    public SphericalHarmonicsL2 SkyLight()
+    {
+        var light = new SphericalHarmonicsL2();
+        for (var i = 0; i < SkyLightSamples; i++)
+        {
+            // Directions spread evenly over the sphere along a golden-angle spiral; each one brings its share of the
+            // sky, and a quarter of the sphere's light falls on a face on average.
+            float height = 1f - (((2f * i) + 1f) / SkyLightSamples);
+            float across = MathF.Sqrt(1f - (height * height));
+            float turn = i * s_goldenAngle;
+            var direction = new System.Numerics.Vector3(across * MathF.Cos(turn), height, across * MathF.Sin(turn));
+            var color = SkySeen(direction);
+            light.AddDirectionalLight(direction, new System.Numerics.Vector3(color.R, color.G, color.B) * (4f / SkyLightSamples));
+        }
+
+        return light;
+    }
+
+    // The sky as drawn along a direction: the panorama wraps once round the horizon, north in its middle, from
+    // straight down at its foot to straight up at its top.
+    private Color SkySeen(System.Numerics.Vector3 direction)
+    {
+        if (SkyMaterial is not { MainTexture: Texture2D { IsReadable: true, Format: not TextureFormat.DXT5 } panorama } sky)
+            return SkyColor(direction);
+        float across = (MathF.Atan2(direction.X, direction.Z) / (2f * MathF.PI)) + 0.5f;
+        float up = (MathF.Asin(Math.Clamp(direction.Y, -1f, 1f)) / MathF.PI) + 0.5f;
+        int x = Math.Clamp((int)(across * panorama.Width), 0, panorama.Width - 1), y = Math.Clamp((int)(up * panorama.Height), 0, panorama.Height - 1);
+        return panorama.GetPixel(x, y) * sky.Color;
+    }
+
+    private const int SkyLightSamples = 512;
+    private static readonly float s_goldenAngle = MathF.PI * (3f - MathF.Sqrt(5f));
+
     /// <summary>How brightly lens flares show, 1 as their colours are.</summary>
     public float FlareStrength { get; set; } = 1f;
 
@@ -130,6 +168,9 @@ public sealed class RenderSettings
 
     /// <summary>How much colour the picture keeps: 1 all of it, 0 none (shades of grey).</summary>
     public float Saturation { get; set; } = 1f;
+
+    /// <summary>The darkest the sun's shadow makes a surface whose lightmap holds the sun's light (see <see cref="Lightmaps.HoldSunlight"/>).</summary>
+    public Color SubtractiveShadowColor { get; set; } = new(0.42f, 0.478f, 0.627f);
 
     /// <summary>Whether the sun casts shadows of opaque meshes onto lit surfaces.</summary>
     public bool Shadows { get; set; }

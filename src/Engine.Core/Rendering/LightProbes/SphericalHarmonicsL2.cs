@@ -34,6 +34,27 @@ public sealed class SphericalHarmonicsL2
     }
 
     /// <summary>
+    /// Light of <paramref name="sky"/> on a surface facing straight up, <paramref name="equator"/> on one facing the
+    /// horizon and <paramref name="ground"/> on one facing straight down, blended smoothly by the height of the facing
+    /// in between (a curve in the height through the three).
+    /// </summary>
+    public static SphericalHarmonicsL2 Gradient(Vector3 sky, Vector3 equator, Vector3 ground)
+    {
+        // light(y) = equator + y·(sky − ground)/2 + y²·bend, with y² = 1/3 − (3z² − 1)/6 − (x² − y²)/2 on the sphere.
+        var bend = ((sky + ground) / 2f) - equator;
+        var light = new SphericalHarmonicsL2();
+        for (var c = 0; c < Channels; c++)
+        {
+            light[c, 0] = Channel(equator + (bend / 3f), c);
+            light[c, 1] = Channel((sky - ground) / 2f, c);
+            light[c, 6] = -Channel(bend, c) / 6f;
+            light[c, 8] = -Channel(bend, c) / 2f;
+        }
+
+        return light;
+    }
+
+    /// <summary>
     /// A light from <paramref name="towardLight"/> that lights a surface facing it with <paramref name="color"/>, and
     /// one turned by an angle a with <paramref name="color"/> · cos a, as near as nine coefficients come.
     /// </summary>

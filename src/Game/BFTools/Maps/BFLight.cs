@@ -80,9 +80,13 @@ public sealed class BFSphericalHarmonicsL2
     /// with one that is no number, gives the probe of no light, as a new record does.
     /// </summary>
     public SphericalHarmonicsL2 ToProbe() =>
-        coefficients is { Length: SphericalHarmonicsL2.Channels * SphericalHarmonicsL2.CoefficientCount } all && all.All(float.IsFinite)
-            ? SphericalHarmonicsL2.FromArray(all)
-            : new SphericalHarmonicsL2();
+        Complete ? SphericalHarmonicsL2.FromArray(coefficients!) : new SphericalHarmonicsL2();
+
+    /// <summary>Whether the record is a probe of some light: all 27 coefficients, numbers, and not all of them zero.</summary>
+    public bool HoldsLight => Complete && coefficients!.Any(value => value != 0f);
+
+    private bool Complete =>
+        coefficients is { Length: SphericalHarmonicsL2.Channels * SphericalHarmonicsL2.CoefficientCount } all && all.All(float.IsFinite);
 }
 
 /// <summary>The map-wide ambient, fog, sky, sun, reflection and flare settings.</summary>

@@ -2,6 +2,7 @@ using Engine.Diagnostics;
 using Engine.Mathematics;
 using Engine.Physics.Components;
 using Engine.Rendering;
+using Engine.Rendering.LightProbes;
 using Engine.Scenes;
 using SceneSetup.Maps;
 
@@ -210,10 +211,10 @@ public sealed partial class BFRenderSettings
 {
     private const int FogLinear = 1, FogExponential = 2;
 
-    private const int ReflectionFromSky = 0;
+    private const int ReflectionFromSky = 0, AmbientFromSky = 0, AmbientThreeColours = 1, AmbientFlat = 3;
 
     /// <summary>
-    /// Sets the scene's reflection, ambient probe, sun, sky material, ambient light, fog, halo and flare strengths and
+    /// Sets the scene's reflection, ambient light (the map's probe, else as its ambient mode says), sun, sky material, flat ambient colour, shadow colour of lightmaps holding the sun, fog, halo and flare strengths and
     /// the flares' fade from the record; our sky's gradient, seen where no sky material is, runs from the ambient sky
     /// colour down to the equator's. A map whose reflection comes from the sky has it rendered once, at the map's reflection size, by the probe "TempReflectionProbe" in <paramref name="scene"/> and kept as the custom reflection. The sun is
     /// the light of the object <see cref="sunGOChecksum"/> names, once the map's objects are built: a named object
@@ -230,8 +231,6 @@ public sealed partial class BFRenderSettings
             settings.CustomReflection = map.GetTexture(customReflectionChecksum);
         else
             RenderSkyReflection(settings, scene, defaultReflectionResolution);
-        // A record without an ambient probe lights its map with its flat ambient light.
-        settings.AmbientProbe = ambientProbe?.ToProbe();
         if (!string.IsNullOrEmpty(sunGOChecksum)
             && map.GameObjectsOnStage?.Values.FirstOrDefault(o => o.ID == sunGOChecksum) is { } sun)
             settings.Sun = sun.gameobject?.GetComponent<Light>();
@@ -240,6 +239,8 @@ public sealed partial class BFRenderSettings
         settings.SkyTopColor = ambientSkyColor;
         settings.SkyHorizonColor = ambientEquatorColor;
         settings.AmbientLight = ambientLight;
+        settings.AmbientProbe = Ambient(settings);
+        settings.SubtractiveShadowColor = subtractiveShadowColor;
         settings.FogColor = fogColor;
         settings.FogMode = fogMode switch
         {
@@ -253,6 +254,34 @@ public sealed partial class BFRenderSettings
         settings.Fog = fog;
         (settings.HaloStrength, settings.FlareStrength, settings.FlareFadeSpeed) = (haloStrength, flareStrength, flareFadeSpeed);
     }
+
+    // The map's ambient probe holds its ambient light whatever the mode that made it; a record without one (a map
+    // made by hand) is lit as its mode says, from the sky set above, its three colours or its flat colour. A mode we
+    // do not know keeps the engine's own ambient from the flat colour.
+    private SphericalHarmonicsL2? Ambient(RenderSettings settings) =>
+        ambientProbe is { HoldsLight: true } probe ? probe.ToProbe() : ambientMode switch
+        {
+            AmbientFromSky => Scaled(settings.SkyLight(), ambientIntensity),
+            AmbientThreeColours => SphericalHarmonicsL2.Gradient(Rgb(ambientSkyColor), Rgb(ambientEquatorColor), Rgb(ambientGroundColor)),
+            AmbientFlat => Flat(Rgb(ambientLight)),
+            _ => null,
+        };
+
+    private static SphericalHarmonicsL2 Flat(System.Numerics.Vector3 color)
+    {
+        var flat = new SphericalHarmonicsL2();
+        flat.AddAmbient(color);
+        return flat;
+    }
+
+    private static SphericalHarmonicsL2 Scaled(SphericalHarmonicsL2 light, float weight)
+    {
+        var scaled = new SphericalHarmonicsL2();
+        scaled.AddScaled(light, weight);
+        return scaled;
+    }
+
+    private static System.Numerics.Vector3 Rgb(Engine.UI.Color color) => new(color.R, color.G, color.B);
 
     // A probe that renders the sky alone, its render made the scene's reflection by a routine on the probe's object.
     // It renders at the map's reflection size when that is one a probe can render, else at the probe's own.

@@ -398,6 +398,7 @@ public sealed class MapExporter
             ambientEquatorColor = settings.SkyHorizonColor,
             ambientGroundColor = settings.AmbientLight,
             ambientIntensity = 1f,
+            subtractiveShadowColor = settings.SubtractiveShadowColor,
             fog = settings.Fog,
             fogColor = settings.FogColor,
             fogDensity = settings.FogDensity,

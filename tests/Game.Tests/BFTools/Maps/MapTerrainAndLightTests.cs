@@ -232,6 +232,92 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         [.. roots.SelectMany(r => r.GetComponentsInChildren<Light>()).Where(l => l.DrawHalo).Select(l => l.Transform.Position)
             .OrderBy(p => p.X).ThenBy(p => p.Y).ThenBy(p => p.Z)];
 
+    // A probe of a blue light from all around: none of the record's colours.
+    private static BFSphericalHarmonicsL2 EvenBlue()
+    {
+        var probe = new Engine.Rendering.LightProbes.SphericalHarmonicsL2();
+        probe.AddAmbient(new Vector3(0f, 0f, 0.5f));
+        return BFSphericalHarmonicsL2.Capture(probe);
+    }
+
+    public static TheoryData<string, BFSphericalHarmonicsL2?, int, Vector3[]> Ambients => new()
+    {
+        // what the record holds, its probe, its ambient mode, the light of a face turned up, to the horizon (+x), down
+        { "a probe, whatever its mode", EvenBlue(), 1, [new(0f, 0f, 0.5f), new(0f, 0f, 0.5f), new(0f, 0f, 0.5f)] },
+        { "no probe, three colours", null, 1, [new(0.8f, 0.1f, 0.1f), new(0.1f, 0.8f, 0.1f), new(0.1f, 0.1f, 0.8f)] },
+        { "a probe of no light, three colours", new BFSphericalHarmonicsL2(), 1, [new(0.8f, 0.1f, 0.1f), new(0.1f, 0.8f, 0.1f), new(0.1f, 0.1f, 0.8f)] },
+        { "a probe short of coefficients, three colours", new BFSphericalHarmonicsL2 { coefficients = [1f, 1f] }, 1, [new(0.8f, 0.1f, 0.1f), new(0.1f, 0.8f, 0.1f), new(0.1f, 0.1f, 0.8f)] },
+        { "no probe, flat", null, 3, [new(0.3f, 0.3f, 0.2f), new(0.3f, 0.3f, 0.2f), new(0.3f, 0.3f, 0.2f)] },
+        // The sky runs from its colour (red) straight up to the equator's (green) at the horizon and below, as the
+        // sky is drawn; the ambient intensity of 2 doubles what it sheds. Worked out over the sky's half-sphere: up
+        // 2 · (0.8 · sky + 0.2 · equator), down 2 · equator, and the horizon's face in between.
+        { "no probe, from the sky", null, 0, [new(1.32f, 0.48f, 0.2f), new(0.63f, 1.17f, 0.2f), new(0.2f, 1.6f, 0.2f)] },
+        // A mode we do not know keeps the engine's own ambient from the flat colour, brighter facing up than down.
+        { "no probe, a mode we do not know", null, 4, [new(0.33f, 0.33f, 0.22f), new(0.2775f, 0.2775f, 0.185f), new(0.225f, 0.225f, 0.15f)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ambients))]
+    public void Map_s_ambient_light_is_its_probe_else_as_its_ambient_mode_says(string what, BFSphericalHarmonicsL2? probe, int mode, Vector3[] upSideDown)
+    {
+        var map = new BFMap
+        {
+            renderSettings = new BFRenderSettings
+            {
+                ambientProbe = probe,
+                ambientMode = mode,
+                ambientIntensity = 2f,
+                ambientLight = new Color(0.3f, 0.3f, 0.2f),
+                ambientSkyColor = new Color(0.8f, 0.1f, 0.1f),
+                ambientEquatorColor = new Color(0.1f, 0.8f, 0.1f),
+                ambientGroundColor = new Color(0.1f, 0.1f, 0.8f),
+                defaultReflectionMode = 1,
+            },
+        };
+        var loop = new EngineLoop(new ManualClock());
+        var settings = RenderSettings.Of(loop.Scenes);
+
+        map.renderSettings.ApplyRenderSettings(settings, map, loop.Scenes.ActiveScene);
+
+        var facings = new[] { Vector3.UnitY, Vector3.UnitX, -Vector3.UnitY };
+        for (var i = 0; i < facings.Length; i++)
+        {
+            var light = settings.Ambient.Evaluate(facings[i]);
+            // Nine coefficients give the sky's light within a few hundredths.
+            Assert.True(Vector3.Distance(upSideDown[i], light) < 0.05f, $"{what}, facing {facings[i]}: {light}");
+        }
+    }
+
+    [Theory]
+    // what the map's light was baked as: its bake type, its mixed lighting mode; whether the lightmaps hold the sun
+    [InlineData("mixed, subtractive", 1, 1, true)]
+    [InlineData("mixed, bounced light only", 1, 0, false)]
+    [InlineData("mixed, with a shadow mask", 1, 2, false)]
+    [InlineData("baked, its mode left subtractive", 2, 1, false)]
+    [InlineData("realtime", 4, 0, false)]
+    public void Map_s_lightmaps_hold_the_sun_when_its_mixed_lights_were_baked_subtractive(string what, int bakeType, int mixedMode, bool holdSun)
+    {
+        var map = new BFMap
+        {
+            lightmapDatas = [new BFLightmapData()],
+            GameObjectsOnStage = new()
+            {
+                ["lamp"] = new BFGameObject { ID = "lamp", light = new BFLight { type = 2 } },
+                ["sun"] = new BFGameObject { ID = "sun", light = new BFLight { type = 1, bakingOutput = new() { lightmapBakeType = bakeType, mixedLightingMode = mixedMode } } },
+            },
+            renderSettings = new BFRenderSettings { subtractiveShadowColor = new Color(0.1f, 0.2f, 0.4f), defaultReflectionMode = 1 },
+        };
+        var loop = new EngineLoop(new ManualClock());
+        var lightmaps = Lightmaps.Of(loop.Scenes);
+        var settings = RenderSettings.Of(loop.Scenes);
+
+        map.ApplyLightmaps(lightmaps);
+        map.renderSettings.ApplyRenderSettings(settings, map, loop.Scenes.ActiveScene);
+
+        Assert.True(holdSun == lightmaps.HoldSunlight, what);
+        Assert.Equal(new Color(0.1f, 0.2f, 0.4f), settings.SubtractiveShadowColor);
+    }
+
     [Theory]
     [InlineData("a picture", true, 1)]
     [InlineData("a cube rendered from the sky", false, 0)]
