@@ -321,7 +321,7 @@ internal static partial class SceneShaders
                 fog = 1.0 - exp(-fogParameters.x * d);
             else if (lit == 1 && fogMode == 3)
                 fog = 1.0 - exp(-(fogParameters.x * d) * (fogParameters.x * d));
-            vec3 color = lit == 1 && lightmapped == 1 ? albedo.rgb * lightmapLight(normalize(lightmapNormal)) + sunShade * lightmapSun() : shade.rgb;
+            vec3 color = lit == 1 && lightmapped == 1 ? albedo.rgb * lightmapLight(normalize(lightmapNormal)) + (lightmapHoldsSun == 1 ? vec3(0.0) : sunShade * lightmapSun()) : shade.rgb;
             finalColor = vec4(shown(mix(color, fogColor, fog), emission + cornerGlow), shade.a);
         }
         """;
