@@ -19,7 +19,7 @@ public class FirstPersonSprintWindowTests
         {
             const string name = "sprint.png";
             await StartupWindowTests.WriteOfflineProfile(folder, name);
-            await WriteFirstPersonOptions(folder, name);
+            await StartupWindowTests.WriteStillBotsOptions(folder, name, enableMouse: true, CameraModes.FPS);
             var shot = (int frame) => Path.Combine(folder.FullName, "sprint-" + frame.ToString(CultureInfo.InvariantCulture) + ".png");
             var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
             {
@@ -67,18 +67,5 @@ public class FirstPersonSprintWindowTests
             }
         }
         return metal;
-    }
-
-    // Mouse control on, the host's bots standing still, and rooms made in first person.
-    private static Task WriteFirstPersonOptions(DirectoryInfo folder, string name)
-    {
-        var version = Configuration.SettingsManager.VersionNumber(typeof(Program).Assembly.GetName().Version!.ToString()).ToString(CultureInfo.InvariantCulture);
-        return File.WriteAllTextAsync(Path.Combine(StartupWindowTests.DataFolder(folder, name), "Prefs.json"), $$"""
-            {
-              "Booleans": { "AutoConfigured": true, "EnableMouse": true, "DummyBots": true, "Shadow": false },
-              "Integers": { "GraphicLevel": 2, "CameraMode": 1 },
-              "Floats": { "ClientVersion": {{version}} }
-            }
-            """);
     }
 }
