@@ -234,14 +234,15 @@ public class StartupWindowTests
 
     // The options of a player who goes straight into a bot match at a middle graphics level: the host's bots stand
     // still (so that no shot changes what the run looks at), and the mouse turns the view when enableMouse is set.
-    internal static Task WriteStillBotsOptions(DirectoryInfo folder, string screenshotName, bool enableMouse)
+    // The rooms the player makes take cameraMode, third person unless said.
+    internal static Task WriteStillBotsOptions(DirectoryInfo folder, string screenshotName, bool enableMouse, byte cameraMode = CameraModes.TPS)
     {
         var version = Configuration.SettingsManager.VersionNumber(typeof(Program).Assembly.GetName().Version!.ToString()).ToString(CultureInfo.InvariantCulture);
         var mouse = enableMouse ? "true" : "false";
         return File.WriteAllTextAsync(Path.Combine(DataFolder(folder, screenshotName), "Prefs.json"), $$"""
             {
               "Booleans": { "AutoConfigured": true, "EnableMouse": {{mouse}}, "DummyBots": true, "Shadow": false },
-              "Integers": { "GraphicLevel": 2 },
+              "Integers": { "GraphicLevel": 2, "CameraMode": {{cameraMode}} },
               "Floats": { "ClientVersion": {{version}} }
             }
             """);

@@ -36,6 +36,12 @@ public partial class CameraControlls
         camera.Transform.SetParent(rig.Cam, worldPositionStays: false);
         camera.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         rig.Camera = camera;
+        rig.CamMotion_Cam = Child(rig.Cam, "Cam Motion", Vector3.Zero);
+        // The view follows the first-person camera motion, whose weight the rig sets from the soldier's state.
+        var coupling = camera.SceneObject.AddComponent<Engine.Animation.RotationConstraint>();
+        coupling.Sources.Add(new(rig.CamMotion_Cam, 1));
+        coupling.Weight = 0;
+        rig.rotationConstraint = coupling;
         rig.WindSource = camera.GetComponent<Engine.Audio.AudioSource>();
         // The player's ears: sounds in the world, a nearby player's voice among them, fade with distance from here.
         camera.SceneObject.AddComponent<Engine.Audio.AudioListener>();

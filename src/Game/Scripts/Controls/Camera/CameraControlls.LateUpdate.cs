@@ -35,6 +35,7 @@ public partial class CameraControlls
         FPSUpdate();
         if (Match is { Ended: true } && EndBoardUp)
             return;
+        CopyCameraMotion();
         FocusedPlayer = null;
         UpdateSensitivity(local);
         if (Camera is null)
@@ -63,6 +64,19 @@ public partial class CameraControlls
         // Before the aim, whose ray leaves its hit for the frame.
         ParkFreeCam(target);
         PlaceAimTarget();
+    }
+
+    /// <summary>
+    /// The view takes the first-person arms' camera motion: the copy's target turns with the arms' camera bone, and
+    /// the main camera follows the target as far as the coupling's weight says.
+    /// </summary>
+    private void CopyCameraMotion()
+    {
+        if (CamMotion_Cam is null)
+            return;
+        if (CamMotion_M is { } source)
+            CamMotion_Cam.LocalRotation = Maths.Euler(CamMotion_Mult * (Maths.ToEuler(source.LocalRotation) + CamMotion_Off));
+        rotationConstraint?.Evaluate();
     }
 
     /// <summary>Outside free mode the free camera is off; a replay's look takes the view's heading.</summary>

@@ -32,6 +32,26 @@ public partial class CameraControlls
         if (Match is not { } match || match.CameraMode == CameraModes.Free)
             return;
         UpdateWater(match);
+        UpdateRotationCoupling(target);
+    }
+
+    /// <summary>Shares of the arms' camera motion the view takes while shooting and while sprinting, and how fast the share moves.</summary>
+    private const float ShootingCoupling = 0.3f, SprintingCoupling = 0.5f, CouplingRate = 3;
+
+    /// <summary>
+    /// The view moves with the arms' camera motion only in first person: fully while walking, half while
+    /// sprinting, and little while shooting, so the aim stays steady.
+    /// </summary>
+    private void UpdateRotationCoupling(PlayerControlls target)
+    {
+        if (rotationConstraint is not { } coupling)
+            return;
+        if (!ShowFps)
+            coupling.Weight = 0;
+        else if (target.Shooting)
+            coupling.Weight = ShootingCoupling;
+        else
+            coupling.Weight = Toward(coupling.Weight, target.sprinting ? SprintingCoupling : 1, CouplingRate);
     }
 
     /// <summary>The end-of-match board is up: the match's picture has faded back in behind it.</summary>
@@ -48,6 +68,7 @@ public partial class CameraControlls
     {
         if (GameEndedPos is { } pose)
             Cam.SetPositionAndRotation(pose.Position, pose.Rotation);
+        rotationConstraint?.Enabled = false;
         if (Cam.ChildCount > 0)
             Cam.GetChild(0).LocalRotation = Quaternion.Identity;
         if (SettingsSetForEndgame || Configuration.SettingsManager.Instance is not { } settings)

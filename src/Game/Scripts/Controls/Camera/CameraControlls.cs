@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Audio;
 using Engine.Mathematics;
 using Engine.Physics.Components;
@@ -98,6 +99,9 @@ public partial class CameraControlls : Component
 
     public RecoilScript? RecoilManager;
 
+    /// <summary>Couples the main camera to the first-person camera motion; its weight follows what the soldier does.</summary>
+    public RotationConstraint? rotationConstraint;
+
     /// <summary>Fog colour, start and end by fog configuration; index 0 belongs to none.</summary>
     public Color[] FogColor = [default, default, new(0.1f, 0.3f, 0.4f)];
     public float[] FogStart = [0, 0, 0];
@@ -131,6 +135,14 @@ public partial class CameraControlls : Component
 
     /// <summary>Left fraction of the screen where a new touch does not look.</summary>
     public float ScreenPercentage = 0.5f;
+
+    /// <summary>
+    /// The camera motion copy: <see cref="CamMotion_Cam"/> takes the turn of <see cref="CamMotion_M"/> (plus
+    /// <see cref="CamMotion_Off"/>) times <see cref="CamMotion_Mult"/> every frame.
+    /// </summary>
+    public Transform? CamMotion_M, CamMotion_Cam;
+    public Vector3 CamMotion_Off;
+    public float CamMotion_Mult = -1;
 
     /// <summary>The player's options the look and the aim assist follow; the running game's unless the scene gives others.</summary>
     public Configuration.SettingsManager? Settings;

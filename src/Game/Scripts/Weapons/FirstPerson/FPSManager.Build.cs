@@ -50,6 +50,7 @@ public partial class FPSManager
 
         var sway = Child(root, "Sway");
         view.SwayPivot = sway;
+        rig.CamMotion_M = Child(root, FirstPersonAnimatorController.CameraBone);
         var action = Child(sway, "Action");
         var kick = Child(action, "Kick");
         var grip = Child(kick, "Grip");

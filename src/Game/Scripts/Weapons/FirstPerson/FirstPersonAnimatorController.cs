@@ -16,6 +16,9 @@ public static class FirstPersonAnimatorController
     /// <summary>Paths below the view's root that the layers move: sway, then action, then the shot's kick.</summary>
     public const string Sway = "Sway", ActionPivot = Sway + "/Action", Kick = ActionPivot + "/Kick", Grip = Kick + "/Grip";
 
+    /// <summary>The arms' camera bone beside the sway pivot: the head's bob as the locomotion clips move it, which the view copies.</summary>
+    public const string CameraBone = "Camera Bone";
+
     private static readonly Lazy<AnimatorController> s_view = new(BuildView);
     private static readonly Lazy<AnimatorController> s_ads = new(BuildAds);
 
@@ -44,7 +47,7 @@ public static class FirstPersonAnimatorController
         controller.AddParameter("Inspect", AnimatorControllerParameterType.Trigger);
 
         var locomotion = controller.AddLayer("Locomotion");
-        locomotion.Mask = new HashSet<string> { Sway };
+        locomotion.Mask = new HashSet<string> { Sway, CameraBone };
         var stand = locomotion.AddState("Locomotion", FirstPersonClips.Stand);
         var sprint = locomotion.AddState("Sprint", FirstPersonClips.Sprint);
         var prone = locomotion.AddState("Prone", FirstPersonClips.Crawl);

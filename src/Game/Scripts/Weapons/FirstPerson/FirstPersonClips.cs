@@ -18,12 +18,15 @@ public static class FirstPersonClips
     private static readonly Vector3 Rest = new(-2f, -9f, -6f);
 
     public static readonly AnimationClip Stand = Clip("stand", Sway, loop: true,
-        new Key(0f, Vector3.Zero, Rest), new Key(1.5f, new Vector3(0.004f, -0.008f, 0f), Rest + new Vector3(0.6f, 0.3f, 0f)), new Key(3f, Vector3.Zero, Rest));
+        new Key(0f, Vector3.Zero, Rest), new Key(1.5f, new Vector3(0.004f, -0.008f, 0f), Rest + new Vector3(0.6f, 0.3f, 0f)), new Key(3f, Vector3.Zero, Rest))
+        .WithHeadBob(new Key(0f, Vector3.Zero, Vector3.Zero), new Key(1.5f, Vector3.Zero, new Vector3(0.25f, 0f, 0f)), new Key(3f, Vector3.Zero, Vector3.Zero));
 
     public static readonly AnimationClip Sprint = Clip("sprint", Sway, loop: true,
         new Key(0f, new Vector3(-0.06f, -0.09f, -0.02f), new Vector3(12f, -35f, 18f)),
         new Key(0.3f, new Vector3(-0.045f, -0.075f, -0.02f), new Vector3(14f, -32f, 14f)),
-        new Key(0.6f, new Vector3(-0.06f, -0.09f, -0.02f), new Vector3(12f, -35f, 18f)));
+        new Key(0.6f, new Vector3(-0.06f, -0.09f, -0.02f), new Vector3(12f, -35f, 18f)))
+        .WithHeadBob(new Key(0f, Vector3.Zero, Vector3.Zero), new Key(0.15f, Vector3.Zero, new Vector3(1.2f, 0.4f, 0.5f)), new Key(0.3f, Vector3.Zero, Vector3.Zero),
+            new Key(0.45f, Vector3.Zero, new Vector3(1.2f, -0.4f, -0.5f)), new Key(0.6f, Vector3.Zero, Vector3.Zero));
 
     public static readonly AnimationClip Crawl = Clip("Crawl", Sway, loop: true,
         new Key(0f, new Vector3(0f, -0.04f, 0f), new Vector3(0f, 0f, 4f)), new Key(0.8f, new Vector3(0.01f, -0.05f, 0f), new Vector3(2f, 3f, 2f)),
@@ -67,6 +70,17 @@ public static class FirstPersonClips
             clip.SetCurve(path, AnimatedProperty.LocalPositionX + axis, new AnimationCurve(keys.Select(k => new Keyframe(k.Time, Axis(k.At, axis)))));
             clip.SetCurve(path, AnimatedProperty.LocalEulerX + axis, new AnimationCurve(keys.Select(k => new Keyframe(k.Time, Axis(k.Turn, axis)))));
         }
+        return clip;
+    }
+
+    /// <summary>
+    /// Adds the head's bob to a locomotion clip: the camera bone's turn, keyed as the arms feel the head move, the
+    /// opposite of the view's own turn (the camera's motion copy reverses it).
+    /// </summary>
+    private static AnimationClip WithHeadBob(this AnimationClip clip, params Key[] keys)
+    {
+        for (int axis = 0; axis < 3; axis++)
+            clip.SetCurve(CameraBone, AnimatedProperty.LocalEulerX + axis, new AnimationCurve(keys.Select(k => new Keyframe(k.Time, Axis(k.Turn, axis)))));
         return clip;
     }
 
