@@ -10,7 +10,7 @@ namespace Game.Tests.EndToEnd;
 
 /// <summary>
 /// A bot of the other team gets into an armed vehicle's seat by its door (the driver's, or a gunner's on the hull)
-/// and, with the player standing in the open ahead of it, finds him and fires that seat's gun: the server counts the
+/// and, with the player standing in the open ahead of its gun, finds him and fires that seat's gun: the server counts the
 /// gun's rounds going and the player is hurt.
 /// </summary>
 public sealed partial class VehicleTests
@@ -40,7 +40,9 @@ public sealed partial class VehicleTests
         var seat = gunnersSeat ? Assert.Single(vehichle.SubVehichles) : vehichle;
         var serverSeat = room.FindVehichleByOBJID(seat.Net!.OBJID)!;
         var bot = GameManager.Instance.TPlayersOnStageArray.First(p => p.isBot && p.Team != player.Team);
-        var nose = Vector3.Normalize(vehichle.Transform.Forward with { Y = 0 });
+        // Ahead of the seat's gun mount, whose way the bot's fire cone is measured from: the hull's nose, or out of
+        // the door for a door gun.
+        var nose = Vector3.Normalize(seat.Transform.Forward with { Y = 0 });
         var side = new Vector3(nose.Z, 0, -nose.X);
         // Far ahead, so that the bot does not get out on arriving; the player stands off the line the tank drives,
         // kept ahead of it as it goes: a tank that drove past him before its gun was loaded would not turn back.
