@@ -105,7 +105,7 @@ public sealed class WeaponGroup
     {
         var skin = info.GetSkin(weapon.Skin);
         bool wholeModel = skin.LODS_Ref.Length > LevelMeshes;
-        string? address = wholeModel ? skin.LODS_Ref.ElementAtOrDefault(0) : skin.LODS_Ref.ElementAtOrDefault(SkinIndex);
+        string? address = wholeModel ? info.Skins[weapon.Skin].LODS_Ref.ElementAtOrDefault(0) : skin.LODS_Ref.ElementAtOrDefault(SkinIndex);
         int build = ++_builds;
         void Put(Mesh? mesh)
         {
