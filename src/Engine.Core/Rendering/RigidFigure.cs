@@ -128,15 +128,18 @@ public sealed class RigidFigure : Component
 
     private static Merged Merge(MeshRenderer[] parts, int[] set, Mesh target)
     {
-        var sources = new (Mesh Mesh, int Version)[set.Length];
+        var sources = new (Mesh? Mesh, int Version)[set.Length];
         var (vertices, normals, uv, bones, colors, triangles) = (new List<Vector3>(), new List<Vector3>(), new List<Vector2>(), new List<Vector2>(), new List<Color>(), new List<int>());
         var anyColors = false;
         for (var bone = 0; bone < set.Length; bone++)
         {
-            var mesh = parts[set[bone]].GetComponent<MeshFilter>()?.Mesh ?? new Mesh();
+            // A part without a mesh adds no corners; it is remembered as such so the merge stays current.
+            var own = parts[set[bone]].GetComponent<MeshFilter>()?.Mesh;
+            sources[bone] = (own, own?.Version ?? 0);
+            if (own is not { } mesh)
+                continue;
             if (mesh.SubMeshCount > 1)
                 throw new InvalidOperationException($"The part '{parts[set[bone]].SceneObject.Name}' draws {mesh.SubMeshCount} sub-meshes; a figure's parts draw one each.");
-            sources[bone] = (mesh, mesh.Version);
             var first = vertices.Count;
             vertices.AddRange(mesh.Vertices);
             for (var i = 0; i < mesh.VertexCount; i++)
@@ -164,7 +167,7 @@ public sealed class RigidFigure : Component
         return new Merged(target, sources);
     }
 
-    private sealed class Merged(Mesh mesh, (Mesh Mesh, int Version)[] sources)
+    private sealed class Merged(Mesh mesh, (Mesh? Mesh, int Version)[] sources)
     {
         public Mesh Mesh { get; } = mesh;
 
@@ -173,7 +176,8 @@ public sealed class RigidFigure : Component
             for (var bone = 0; bone < set.Length; bone++)
             {
                 var (source, version) = sources[bone];
-                if (parts[set[bone]].GetComponent<MeshFilter>()?.Mesh is not { } now || !ReferenceEquals(now, source) || now.Version != version)
+                var now = parts[set[bone]].GetComponent<MeshFilter>()?.Mesh;
+                if (!ReferenceEquals(now, source) || (now is not null && now.Version != version))
                     return false;
             }
 

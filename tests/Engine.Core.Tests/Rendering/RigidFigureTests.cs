@@ -99,6 +99,25 @@ public class RigidFigureTests
     }
 
     [Fact]
+    public void A_part_without_a_mesh_adds_no_corners_and_leaves_the_merged_mesh_current_until_it_is_dressed_again()
+    {
+        var head = _parts["Head"].GetComponent<MeshFilter>()!;
+        var shape = head.Mesh!;
+        head.Mesh = null;
+        var merged = _rig.MeshOf(0);
+        var version = merged.Version;
+        Assert.Equal(new[] { "Upper", "Lower", "Box" }.Sum(name => _parts[name].GetComponent<MeshFilter>()!.Mesh!.VertexCount), merged.VertexCount);
+
+        // Frame after frame the figure draws the same merge: nothing is merged or uploaded again.
+        Assert.Same(merged, _rig.MeshOf(0));
+        Assert.Equal(version, merged.Version);
+
+        head.Mesh = shape;
+        Assert.NotEqual(version, _rig.MeshOf(0).Version);
+        Assert.Contains(Enumerable.Range(0, merged.VertexCount), i => RigidFigure.BoneOfCorner(merged, i) == 2);
+    }
+
+    [Fact]
     public void A_copy_of_the_figure_merges_and_places_its_own_parts()
     {
         var copy = EngineObject.Instantiate(_figure);
