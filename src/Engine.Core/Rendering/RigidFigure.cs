@@ -63,7 +63,7 @@ public sealed class RigidFigure : Component
     }
 
     /// <summary>The parts of merged mesh <paramref name="mesh"/>, in the order of their bone indices.</summary>
-    public IEnumerable<MeshRenderer> PartsOf(int mesh) => _sets[mesh].Select(index => _parts[index]);
+    internal IEnumerable<MeshRenderer> PartsOf(int mesh) => _sets[mesh].Select(index => _parts[index]);
 
     /// <summary>The bone index of <paramref name="part"/> in merged mesh <paramref name="mesh"/>; −1 when it is not one of its parts.</summary>
     public int BoneOf(int mesh, MeshRenderer part)
@@ -94,7 +94,7 @@ public sealed class RigidFigure : Component
     }
 
     /// <summary>The bone index a corner of a merged mesh carries.</summary>
-    public static int BoneOfCorner(Mesh merged, int vertex)
+    internal static int BoneOfCorner(Mesh merged, int vertex)
     {
         ArgumentNullException.ThrowIfNull(merged);
         return (int)MathF.Round(merged.Uv2[vertex].X);
