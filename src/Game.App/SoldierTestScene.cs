@@ -48,11 +48,15 @@ internal static class SoldierTestScene
 
     public const int ByShapeFrame = 25;
 
+    /// <summary>The render scale the lowest level's stage is drawn at, when set (a number such as 0.5); 1 otherwise.</summary>
+    public const string RenderScaleVariable = "GAME_TEST_RENDER_SCALE";
+
     /// <summary>Builds the stage at the lowest level's look, drawn each soldier in one call and then shape by shape.</summary>
-    public static void BuildLowest(SceneManager scenes, Engine.Assets.AssetRegistry assets)
+    public static void BuildLowest(SceneManager scenes, Engine.Assets.AssetRegistry assets, float renderScale)
     {
         Build(scenes, assets);
         RenderSettings.Of(scenes).Shadows = false;
+        RenderSettings.Of(scenes).RenderScale = renderScale;
         var copies = new Dictionary<Material, Material>();
         foreach (var renderer in scenes.FindObjectsOfType<RigidFigure>().SelectMany(figure => figure.GetComponentsInChildren<MeshRenderer>(includeInactive: true)))
         {

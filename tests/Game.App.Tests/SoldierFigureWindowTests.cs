@@ -11,8 +11,11 @@ public class SoldierFigureWindowTests
     private const int MergedFrame = SoldierTestScene.ByShapeFrame - 5;
     private const int ByShapeFrame = SoldierTestScene.ByShapeFrame + 5;
 
-    [Fact]
-    public async Task Soldiers_drawn_one_call_each_look_as_they_do_drawn_shape_by_shape()
+    // Under a render scale the scene is drawn into a smaller picture stretched over the window.
+    [Theory]
+    [InlineData("1")]
+    [InlineData("0.5")]
+    public async Task Soldiers_drawn_one_call_each_look_as_they_do_drawn_shape_by_shape(string renderScale)
     {
         GameProcess.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("soldier-figures-test-");
@@ -20,6 +23,7 @@ public class SoldierFigureWindowTests
         var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
         {
             [TestScenes.Variable] = SoldierTestScene.LowestSceneName,
+            [SoldierTestScene.RenderScaleVariable] = renderScale,
             [AutomatedRun.ExitAfterFramesVariable] = (ByShapeFrame + 1).ToString(CultureInfo.InvariantCulture),
             [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{merged}@{MergedFrame};{byShape}@{ByShapeFrame}"),
         });
