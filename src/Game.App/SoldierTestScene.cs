@@ -65,7 +65,14 @@ internal static class SoldierTestScene
         }
 
         scenes.ActiveScene.CreateObject("Figure frames").AddComponent<FigureFrames>();
+        // Near as they stand, each soldier draws its nearest set of shapes.
+        var shapes = scenes.FindObjectsOfType<RigidFigure>()
+            .Sum(figure => figure.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Count(shape => figure.BoneOf(0, shape) >= 0));
+        Console.WriteLine(ShapesLinePrefix + shapes.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
+
+    /// <summary>Begins the line the lowest level's stage writes with how many shapes its soldiers are made of.</summary>
+    public const string ShapesLinePrefix = "Soldier shapes: ";
 
     // Holds the poses, then turns the merged draws off.
     private sealed class FigureFrames : Component

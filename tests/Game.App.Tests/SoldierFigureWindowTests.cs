@@ -47,6 +47,18 @@ public class SoldierFigureWindowTests
         // pixels where two parts meet at one depth.
         Assert.True(blue >= 500 && red >= 500, $"Only {blue} blue and {red} red pixels: the soldiers are not drawn in their teams' colours.");
         Assert.True(differ <= 50, $"{differ} pixels differ between the soldiers drawn one call each and shape by shape.");
+
+        // Each soldier one call instead of one per shape: the merged frame saves about the soldiers' shapes less one
+        // call per soldier, so no figure fell back to drawing shape by shape.
+        var draws = Lines(output, FrameShots.DrawsLinePrefix).Select(line => line.Split(' ').Select(number => int.Parse(number, CultureInfo.InvariantCulture)).ToArray()).ToDictionary(shot => shot[0], shot => shot[1]);
+        var shapes = int.Parse(Lines(output, SoldierTestScene.ShapesLinePrefix).Single(), CultureInfo.InvariantCulture);
+        var saved = draws[ByShapeFrame] - draws[MergedFrame];
+        var expected = shapes - SoldierTestScene.SoldierCount;
+        Assert.True(Math.Abs(saved - expected) <= SoldierTestScene.SoldierCount,
+            $"Drawn one call each the soldiers took {draws[MergedFrame]} calls and shape by shape {draws[ByShapeFrame]}: {saved} fewer, where {shapes} shapes in {SoldierTestScene.SoldierCount} soldiers save {expected}.");
         GameProcess.RemovePictures(folder);
     }
+
+    private static IEnumerable<string> Lines(string output, string prefix) =>
+        output.Split('\n').Select(line => line.TrimEnd('\r')).Where(line => line.StartsWith(prefix, StringComparison.Ordinal)).Select(line => line[prefix.Length..]);
 }
