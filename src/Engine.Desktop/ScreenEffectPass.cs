@@ -51,6 +51,9 @@ internal sealed class ScreenEffectPass : IDisposable
         _bindOuter();
     }
 
+    /// <summary>How many pictures the pass holds on the card, in use or free.</summary>
+    internal int PictureCount => _all.Count;
+
     public void Dispose()
     {
         foreach (var picture in _all)
