@@ -21,6 +21,10 @@ public sealed class RigidFigure : Component
     private int[][] _sets = [];
     private Merged?[] _merged = [];
 
+    // Shared with the figure's copies (a shallow copy keeps the reference): copies wearing the same shapes draw one
+    // merged mesh, merged and uploaded once.
+    private MergedMeshes _shared = new(0);
+
     /// <summary>How many merged meshes the figure has: one for each set of parts given.</summary>
     public int MeshCount => _sets.Length;
 
@@ -60,6 +64,7 @@ public sealed class RigidFigure : Component
             part.Figure = this;
         _sets = indexed;
         _merged = new Merged?[indexed.Length];
+        _shared = new MergedMeshes(indexed.Length);
     }
 
     /// <summary>The parts of merged mesh <paramref name="mesh"/>, in the order of their bone indices.</summary>
@@ -86,9 +91,21 @@ public sealed class RigidFigure : Component
     public Mesh MeshOf(int mesh)
     {
         var set = _sets[mesh];
-        if (_merged[mesh] is { } known && known.IsCurrent(_parts, set))
+        var known = _merged[mesh];
+        if (known is not null && known.IsCurrent(_parts, set))
             return known.Mesh;
-        var merged = Merge(_parts, set, _merged[mesh]?.Mesh ?? new Mesh(SceneObject.Name + " merged"));
+        var merges = _shared.BySet[mesh];
+        if (known is not null && --known.Users == 0)
+            merges.Remove(known);
+        var merged = merges.Find(other => other.IsCurrent(_parts, set));
+        if (merged is null)
+        {
+            // The mesh no other copy draws any more is merged again in place, sparing the card a new one.
+            merged = Merge(_parts, set, known is { Users: 0 } ? known.Mesh : new Mesh(SceneObject.Name + " merged"));
+            merges.Add(merged);
+        }
+
+        merged.Users++;
         _merged[mesh] = merged;
         return merged.Mesh;
     }
@@ -114,11 +131,18 @@ public sealed class RigidFigure : Component
     }
 
     // A copy's parts are the copy's own (redirected with the rest of the hierarchy) and may be dressed in other
-    // meshes later: it merges its own.
+    // meshes later: it finds its merges among those of the figures it was copied with, or makes its own.
     protected override void OnCloned(Component original) => _merged = new Merged?[_sets.Length];
 
     protected override void OnDestroy()
     {
+        for (var set = 0; set < _merged.Length; set++)
+        {
+            if (_merged[set] is { } merged && --merged.Users == 0)
+                _shared.BySet[set].Remove(merged);
+        }
+
+        _merged = new Merged?[_sets.Length];
         foreach (var part in _parts)
         {
             if (ReferenceEquals(part.Figure, this))
@@ -167,9 +191,17 @@ public sealed class RigidFigure : Component
         return new Merged(target, sources);
     }
 
+    private sealed class MergedMeshes(int sets)
+    {
+        public List<Merged>[] BySet { get; } = [.. Enumerable.Range(0, sets).Select(_ => new List<Merged>())];
+    }
+
     private sealed class Merged(Mesh mesh, (Mesh? Mesh, int Version)[] sources)
     {
         public Mesh Mesh { get; } = mesh;
+
+        /// <summary>How many figures draw this merge now.</summary>
+        public int Users { get; set; }
 
         public bool IsCurrent(MeshRenderer[] parts, int[] set)
         {

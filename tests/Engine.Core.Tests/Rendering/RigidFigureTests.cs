@@ -129,8 +129,31 @@ public class RigidFigureTests
         Assert.Same(_rig, _parts["Head"].Figure);
         Assert.Equal(2, rig.BoneOf(0, head));
         Assert.Equal(-1, rig.BoneOf(0, _parts["Head"]));
-        Assert.NotSame(_rig.MeshOf(0), rig.MeshOf(0));
         Assert.True(rig.BoundsOf(0).Min.Z > 9f);
+    }
+
+    [Fact]
+    public void Copies_wearing_the_same_shapes_share_one_merged_mesh_and_one_dressed_otherwise_merges_its_own()
+    {
+        var merged = _rig.MeshOf(0);
+        var version = merged.Version;
+        var copies = Enumerable.Range(0, 3).Select(_ => EngineObject.Instantiate(_figure).GetComponent<RigidFigure>()!).ToArray();
+        Assert.All(copies, copy => Assert.Same(merged, copy.MeshOf(0)));
+        Assert.Equal(version, merged.Version);
+
+        // One copy's head in another shape: that copy merges anew, the others keep drawing theirs untouched.
+        var bigger = MeshShapes.Sphere(0.12f, 16, 8);
+        copies[0].Transform.Find("Head")!.SceneObject.GetComponent<MeshFilter>()!.Mesh = bigger;
+        var own = copies[0].MeshOf(0);
+        Assert.NotSame(merged, own);
+        Assert.Equal(merged.VertexCount - _parts["Head"].GetComponent<MeshFilter>()!.Mesh!.VertexCount + bigger.VertexCount, own.VertexCount);
+        Assert.Same(merged, _rig.MeshOf(0));
+        Assert.Same(merged, copies[1].MeshOf(0));
+        Assert.Equal(version, merged.Version);
+
+        // A second copy dressed alike shares the first one's new merge.
+        copies[1].Transform.Find("Head")!.SceneObject.GetComponent<MeshFilter>()!.Mesh = bigger;
+        Assert.Same(own, copies[1].MeshOf(0));
     }
 
     [Fact]
