@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Rendering;
 
 namespace Game.Benchmarks.Rendering;
@@ -19,16 +18,7 @@ internal static class GammaPassRun
         using var window = new MatchWindow("Gamma bench", map ?? MatchWindow.DefaultMap);
         var gamma = window.Match.Loop.Scenes.ActiveScene.CreateObject("Gamma").AddComponent<GammaCorrection>();
         // The first corrected frame of a block, which the timing leaves out, makes the screen's picture.
-        var times = window.TimeBlocks(corrected => gamma.gamma = corrected ? Corrected : GammaCorrection.Neutral);
-
-        Console.WriteLine(window.Heading);
-        Console.WriteLine("| Quality level | Gamma 2.2 (no pass) median | Gamma 2.9 median | Pass per frame | Share of the frame |");
-        Console.WriteLine("|---|---:|---:|---:|---:|");
-        foreach (var level in MatchWindow.QualityLevels)
-        {
-            var (neutral, withPass) = (MatchWindow.Percentile(times[level].Off, 0.5), MatchWindow.Percentile(times[level].On, 0.5));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {level} | {neutral:0.00} ms | {withPass:0.00} ms | {withPass - neutral:0.00} ms | {(withPass - neutral) / neutral:P0} |"));
-        }
+        window.PrintOffAgainstOn(corrected => gamma.gamma = corrected ? Corrected : GammaCorrection.Neutral,
+            "Gamma 2.2 (no pass)", "Gamma 2.9", "Pass per frame", saves: false);
     }
 }

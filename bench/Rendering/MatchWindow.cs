@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Engine.Desktop;
 using Engine.Rendering;
 using Engine.UI;
@@ -132,6 +133,26 @@ internal sealed class MatchWindow : IDisposable
             }
         });
         return pixels;
+    }
+
+    /// <summary>
+    /// Times blocks with <paramref name="switchTo"/> turning the measured change off and on, and prints the heading
+    /// and a table of each level's medians under the captions given; the difference is what the change saves when
+    /// <paramref name="saves"/>, else what it costs, and its share is of the frame without it.
+    /// </summary>
+    public void PrintOffAgainstOn(Action<bool> switchTo, string offCaption, string onCaption, string differenceCaption, bool saves)
+    {
+        var times = TimeBlocks(switchTo);
+        Console.WriteLine(Heading);
+        Console.WriteLine($"| Quality level | {offCaption} median | {onCaption} median | {differenceCaption} | Share of the frame |");
+        Console.WriteLine("|---|---:|---:|---:|---:|");
+        foreach (var level in QualityLevels)
+        {
+            var (off, on) = (Percentile(times[level].Off, 0.5), Percentile(times[level].On, 0.5));
+            var difference = saves ? off - on : on - off;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {level} | {off:0.00} ms | {on:0.00} ms | {difference:0.00} ms | {difference / off:P0} |"));
+        }
     }
 
     /// <summary>The value below which <paramref name="share"/> of <paramref name="values"/> lie.</summary>

@@ -20,17 +20,7 @@ internal static class RenderScaleRun
         using var window = new MatchWindow("Render scale bench", map ?? MatchWindow.DefaultMap);
         var settings = RenderSettings.Of(window.Match.Loop.Scenes);
         // The first scaled frame of a block, which the timing leaves out, makes the scene's picture.
-        var times = window.TimeBlocks(scaled => settings.RenderScale = scaled ? Scaled : 1f);
-
-        Console.WriteLine(window.Heading);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| Quality level | Scale 1 median | Scale {Scaled:0.0#} median | Saved per frame | Share of the frame |"));
-        Console.WriteLine("|---|---:|---:|---:|---:|");
-        foreach (var level in MatchWindow.QualityLevels)
-        {
-            var (whole, scaled) = (MatchWindow.Percentile(times[level].Off, 0.5), MatchWindow.Percentile(times[level].On, 0.5));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {level} | {whole:0.00} ms | {scaled:0.00} ms | {whole - scaled:0.00} ms | {(whole - scaled) / whole:P0} |"));
-        }
+        window.PrintOffAgainstOn(scaled => settings.RenderScale = scaled ? Scaled : 1f,
+            "Scale 1", string.Create(CultureInfo.InvariantCulture, $"Scale {Scaled:0.0#}"), "Saved per frame", saves: true);
     }
 }

@@ -86,20 +86,26 @@ public sealed partial class SceneRenderer : IDisposable
             _screenPicture = _scenePicture.Size;
         }
         var (pictureWidth, pictureHeight) = _screenPicture ?? (screenWidth, screenHeight);
-        foreach (var camera in cameras.Where(camera => camera.TargetTexture is null))
+        try
         {
-            var effects = camera.SceneObject.GetComponents<ScreenEffect>().Where(effect => effect.Enabled).ToList();
-            if (effects.Count == 0)
-                DrawView(camera, settings);
-            else
-                _screenEffects.Draw(effects, () => DrawView(camera, settings), _screenPicture is null ? static () => { } : _scenePicture.Resume,
-                    pictureWidth, pictureHeight);
+            foreach (var camera in cameras.Where(camera => camera.TargetTexture is null))
+            {
+                var effects = camera.SceneObject.GetComponents<ScreenEffect>().Where(effect => effect.Enabled).ToList();
+                if (effects.Count == 0)
+                    DrawView(camera, settings);
+                else
+                    _screenEffects.Draw(effects, () => DrawView(camera, settings), _screenPicture is null ? static () => { } : _scenePicture.Resume,
+                        pictureWidth, pictureHeight);
+            }
         }
-
-        if (_screenPicture is not null)
+        finally
         {
-            _screenPicture = null;
-            _scenePicture.End(screenWidth, screenHeight, gamma?.gamma);
+            // Ended even when a view throws: a picture left bound would shrink the next frame's views to its size.
+            if (_screenPicture is not null)
+            {
+                _screenPicture = null;
+                _scenePicture.End(screenWidth, screenHeight, gamma?.gamma);
+            }
         }
         LastFrame = _counting;
         if (_sweepAfterFrame)

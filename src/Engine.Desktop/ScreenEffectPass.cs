@@ -6,9 +6,10 @@ using Material = Engine.Rendering.Material;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Runs the screen effects of a camera: its view is drawn into a picture of the screen's size, each effect writes
-/// the picture onward, and the last writes it where the camera would have drawn (the screen, or the scene's
-/// picture). Pictures and shaders are kept from frame to frame.
+/// Runs the screen effects of a camera: its view is drawn into a picture of the size of the target the camera draws
+/// on (the screen, or the scene's picture under a render scale or gamma), each effect writes the picture onward, and
+/// the last writes it onto that target. Pictures and shaders are kept from frame to frame; pictures of an old size
+/// are let go once another size is asked for.
 /// </summary>
 internal sealed class ScreenEffectPass : IDisposable
 {
@@ -49,6 +50,9 @@ internal sealed class ScreenEffectPass : IDisposable
 
         _bindOuter();
     }
+
+    /// <summary>How many pictures the pass holds on the card, in use or free.</summary>
+    internal int PictureCount => _all.Count;
 
     public void Dispose()
     {
@@ -132,6 +136,15 @@ internal sealed class ScreenEffectPass : IDisposable
             }
             else
             {
+                // A new size (a render scale applied, the window resized): pictures of the old one are not asked
+                // for again, since every effect in a frame draws at the one size of the screen's target.
+                foreach (var stale in pass._free)
+                {
+                    Raylib.UnloadRenderTexture(stale);
+                    pass._all.RemoveAll(t => t.Id == stale.Id);
+                }
+
+                pass._free.Clear();
                 texture = OpenGl.LoadRenderTexture(width, height);
                 Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
                 pass._all.Add(texture);

@@ -50,12 +50,20 @@ internal sealed class FrameShots
     /// <summary>Whether a shot is taken of frame <paramref name="frame"/> (counted from 1), so that frame must be drawn.</summary>
     public bool IsDue(int frame) => _byFrame.ContainsKey(frame);
 
+    /// <summary>Begins the line that tells how many draw calls a shot frame made: the frame, then the calls.</summary>
+    public const string DrawsLinePrefix = "Shot frame draws: ";
+
+    /// <summary>The draw calls of the frame just drawn, written out for each shot frame when set.</summary>
+    public Func<int>? DrawCount { get; set; }
+
     /// <summary>Counts a frame and writes the shots due at it, each through <paramref name="capturePng"/>.</summary>
     public void FrameDrawn(Func<byte[]> capturePng)
     {
         _framesDrawn++;
         if (!_byFrame.TryGetValue(_framesDrawn, out var files))
             return;
+        if (DrawCount is { } draws)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{DrawsLinePrefix}{_framesDrawn} {draws()}"));
         var png = capturePng();
         foreach (var file in files)
             File.WriteAllBytes(file, png);

@@ -68,6 +68,12 @@ internal static class Program
             // Declared after the window, so its graphics resources go before the window's context does.
             using var renderer = new SceneRenderer(loop.Scenes);
             uiPainter.ShowCameraPicturesOf(renderer);
+            if (frameShots is not null)
+            {
+                // A run taking shots tells what each shot frame drew, for tests to weigh how it was drawn.
+                renderer.CountsFrames = true;
+                frameShots.DrawCount = () => renderer.LastFrame.Draws;
+            }
             loop.Scenes.SceneLoaded += (scene, _) => Console.WriteLine(SceneLinePrefix + scene.Name);
             var sceneShots = run.SceneShotsFolder is { } folder ? SceneShots.Follow(loop.Scenes, folder) : null;
             var shown = new ShownFrames(run, sceneShots, frameShots);

@@ -48,11 +48,15 @@ internal static class SoldierTestScene
 
     public const int ByShapeFrame = 25;
 
+    /// <summary>The render scale the lowest level's stage is drawn at, when set (a number such as 0.5); 1 otherwise.</summary>
+    public const string RenderScaleVariable = "GAME_TEST_RENDER_SCALE";
+
     /// <summary>Builds the stage at the lowest level's look, drawn each soldier in one call and then shape by shape.</summary>
-    public static void BuildLowest(SceneManager scenes, Engine.Assets.AssetRegistry assets)
+    public static void BuildLowest(SceneManager scenes, Engine.Assets.AssetRegistry assets, float renderScale)
     {
         Build(scenes, assets);
         RenderSettings.Of(scenes).Shadows = false;
+        RenderSettings.Of(scenes).RenderScale = renderScale;
         var copies = new Dictionary<Material, Material>();
         foreach (var renderer in scenes.FindObjectsOfType<RigidFigure>().SelectMany(figure => figure.GetComponentsInChildren<MeshRenderer>(includeInactive: true)))
         {
@@ -61,7 +65,14 @@ internal static class SoldierTestScene
         }
 
         scenes.ActiveScene.CreateObject("Figure frames").AddComponent<FigureFrames>();
+        // Near as they stand, each soldier draws its nearest set of shapes.
+        var shapes = scenes.FindObjectsOfType<RigidFigure>()
+            .Sum(figure => figure.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Count(shape => figure.BoneOf(0, shape) >= 0));
+        Console.WriteLine(ShapesLinePrefix + shapes.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
+
+    /// <summary>Begins the line the lowest level's stage writes with how many shapes its soldiers are made of.</summary>
+    public const string ShapesLinePrefix = "Soldier shapes: ";
 
     // Holds the poses, then turns the merged draws off.
     private sealed class FigureFrames : Component

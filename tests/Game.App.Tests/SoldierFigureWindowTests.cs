@@ -11,8 +11,11 @@ public class SoldierFigureWindowTests
     private const int MergedFrame = SoldierTestScene.ByShapeFrame - 5;
     private const int ByShapeFrame = SoldierTestScene.ByShapeFrame + 5;
 
-    [Fact]
-    public async Task Soldiers_drawn_one_call_each_look_as_they_do_drawn_shape_by_shape()
+    // Under a render scale the scene is drawn into a smaller picture stretched over the window.
+    [Theory]
+    [InlineData("1")]
+    [InlineData("0.5")]
+    public async Task Soldiers_drawn_one_call_each_look_as_they_do_drawn_shape_by_shape(string renderScale)
     {
         GameProcess.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("soldier-figures-test-");
@@ -20,6 +23,7 @@ public class SoldierFigureWindowTests
         var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
         {
             [TestScenes.Variable] = SoldierTestScene.LowestSceneName,
+            [SoldierTestScene.RenderScaleVariable] = renderScale,
             [AutomatedRun.ExitAfterFramesVariable] = (ByShapeFrame + 1).ToString(CultureInfo.InvariantCulture),
             [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{merged}@{MergedFrame};{byShape}@{ByShapeFrame}"),
         });
@@ -43,6 +47,18 @@ public class SoldierFigureWindowTests
         // pixels where two parts meet at one depth.
         Assert.True(blue >= 500 && red >= 500, $"Only {blue} blue and {red} red pixels: the soldiers are not drawn in their teams' colours.");
         Assert.True(differ <= 50, $"{differ} pixels differ between the soldiers drawn one call each and shape by shape.");
+
+        // Each soldier one call instead of one per shape: the merged frame saves about the soldiers' shapes less one
+        // call per soldier, so no figure fell back to drawing shape by shape.
+        var draws = Lines(output, FrameShots.DrawsLinePrefix).Select(line => line.Split(' ').Select(number => int.Parse(number, CultureInfo.InvariantCulture)).ToArray()).ToDictionary(shot => shot[0], shot => shot[1]);
+        var shapes = int.Parse(Lines(output, SoldierTestScene.ShapesLinePrefix).Single(), CultureInfo.InvariantCulture);
+        var saved = draws[ByShapeFrame] - draws[MergedFrame];
+        var expected = shapes - SoldierTestScene.SoldierCount;
+        Assert.True(Math.Abs(saved - expected) <= SoldierTestScene.SoldierCount,
+            $"Drawn one call each the soldiers took {draws[MergedFrame]} calls and shape by shape {draws[ByShapeFrame]}: {saved} fewer, where {shapes} shapes in {SoldierTestScene.SoldierCount} soldiers save {expected}.");
         GameProcess.RemovePictures(folder);
     }
+
+    private static IEnumerable<string> Lines(string output, string prefix) =>
+        output.Split('\n').Select(line => line.TrimEnd('\r')).Where(line => line.StartsWith(prefix, StringComparison.Ordinal)).Select(line => line[prefix.Length..]);
 }

@@ -21,6 +21,10 @@ public sealed class RigidFigure : Component
     private int[][] _sets = [];
     private Merged?[] _merged = [];
 
+    // Shared with the figure's copies (a shallow copy keeps the reference): copies wearing the same shapes draw one
+    // merged mesh, merged and uploaded once.
+    private MergedMeshes _shared = new(0);
+
     /// <summary>How many merged meshes the figure has: one for each set of parts given.</summary>
     public int MeshCount => _sets.Length;
 
@@ -60,10 +64,11 @@ public sealed class RigidFigure : Component
             part.Figure = this;
         _sets = indexed;
         _merged = new Merged?[indexed.Length];
+        _shared = new MergedMeshes(indexed.Length);
     }
 
     /// <summary>The parts of merged mesh <paramref name="mesh"/>, in the order of their bone indices.</summary>
-    public IEnumerable<MeshRenderer> PartsOf(int mesh) => _sets[mesh].Select(index => _parts[index]);
+    internal IEnumerable<MeshRenderer> PartsOf(int mesh) => _sets[mesh].Select(index => _parts[index]);
 
     /// <summary>The bone index of <paramref name="part"/> in merged mesh <paramref name="mesh"/>; −1 when it is not one of its parts.</summary>
     public int BoneOf(int mesh, MeshRenderer part)
@@ -86,15 +91,27 @@ public sealed class RigidFigure : Component
     public Mesh MeshOf(int mesh)
     {
         var set = _sets[mesh];
-        if (_merged[mesh] is { } known && known.IsCurrent(_parts, set))
+        var known = _merged[mesh];
+        if (known is not null && known.IsCurrent(_parts, set))
             return known.Mesh;
-        var merged = Merge(_parts, set, _merged[mesh]?.Mesh ?? new Mesh(SceneObject.Name + " merged"));
+        var merges = _shared.BySet[mesh];
+        if (known is not null && --known.Users == 0)
+            merges.Remove(known);
+        var merged = merges.Find(other => other.IsCurrent(_parts, set));
+        if (merged is null)
+        {
+            // The mesh no other copy draws any more is merged again in place, sparing the card a new one.
+            merged = Merge(_parts, set, known is { Users: 0 } ? known.Mesh : new Mesh(SceneObject.Name + " merged"));
+            merges.Add(merged);
+        }
+
+        merged.Users++;
         _merged[mesh] = merged;
         return merged.Mesh;
     }
 
     /// <summary>The bone index a corner of a merged mesh carries.</summary>
-    public static int BoneOfCorner(Mesh merged, int vertex)
+    internal static int BoneOfCorner(Mesh merged, int vertex)
     {
         ArgumentNullException.ThrowIfNull(merged);
         return (int)MathF.Round(merged.Uv2[vertex].X);
@@ -114,11 +131,18 @@ public sealed class RigidFigure : Component
     }
 
     // A copy's parts are the copy's own (redirected with the rest of the hierarchy) and may be dressed in other
-    // meshes later: it merges its own.
+    // meshes later: it finds its merges among those of the figures it was copied with, or makes its own.
     protected override void OnCloned(Component original) => _merged = new Merged?[_sets.Length];
 
     protected override void OnDestroy()
     {
+        for (var set = 0; set < _merged.Length; set++)
+        {
+            if (_merged[set] is { } merged && --merged.Users == 0)
+                _shared.BySet[set].Remove(merged);
+        }
+
+        _merged = new Merged?[_sets.Length];
         foreach (var part in _parts)
         {
             if (ReferenceEquals(part.Figure, this))
@@ -128,15 +152,18 @@ public sealed class RigidFigure : Component
 
     private static Merged Merge(MeshRenderer[] parts, int[] set, Mesh target)
     {
-        var sources = new (Mesh Mesh, int Version)[set.Length];
+        var sources = new (Mesh? Mesh, int Version)[set.Length];
         var (vertices, normals, uv, bones, colors, triangles) = (new List<Vector3>(), new List<Vector3>(), new List<Vector2>(), new List<Vector2>(), new List<Color>(), new List<int>());
         var anyColors = false;
         for (var bone = 0; bone < set.Length; bone++)
         {
-            var mesh = parts[set[bone]].GetComponent<MeshFilter>()?.Mesh ?? new Mesh();
+            // A part without a mesh adds no corners; it is remembered as such so the merge stays current.
+            var own = parts[set[bone]].GetComponent<MeshFilter>()?.Mesh;
+            sources[bone] = (own, own?.Version ?? 0);
+            if (own is not { } mesh)
+                continue;
             if (mesh.SubMeshCount > 1)
                 throw new InvalidOperationException($"The part '{parts[set[bone]].SceneObject.Name}' draws {mesh.SubMeshCount} sub-meshes; a figure's parts draw one each.");
-            sources[bone] = (mesh, mesh.Version);
             var first = vertices.Count;
             vertices.AddRange(mesh.Vertices);
             for (var i = 0; i < mesh.VertexCount; i++)
@@ -164,16 +191,25 @@ public sealed class RigidFigure : Component
         return new Merged(target, sources);
     }
 
-    private sealed class Merged(Mesh mesh, (Mesh Mesh, int Version)[] sources)
+    private sealed class MergedMeshes(int sets)
+    {
+        public List<Merged>[] BySet { get; } = [.. Enumerable.Range(0, sets).Select(_ => new List<Merged>())];
+    }
+
+    private sealed class Merged(Mesh mesh, (Mesh? Mesh, int Version)[] sources)
     {
         public Mesh Mesh { get; } = mesh;
+
+        /// <summary>How many figures draw this merge now.</summary>
+        public int Users { get; set; }
 
         public bool IsCurrent(MeshRenderer[] parts, int[] set)
         {
             for (var bone = 0; bone < set.Length; bone++)
             {
                 var (source, version) = sources[bone];
-                if (parts[set[bone]].GetComponent<MeshFilter>()?.Mesh is not { } now || !ReferenceEquals(now, source) || now.Version != version)
+                var now = parts[set[bone]].GetComponent<MeshFilter>()?.Mesh;
+                if (!ReferenceEquals(now, source) || (now is not null && now.Version != version))
                     return false;
             }
 

@@ -99,6 +99,25 @@ public class RigidFigureTests
     }
 
     [Fact]
+    public void A_part_without_a_mesh_adds_no_corners_and_leaves_the_merged_mesh_current_until_it_is_dressed_again()
+    {
+        var head = _parts["Head"].GetComponent<MeshFilter>()!;
+        var shape = head.Mesh!;
+        head.Mesh = null;
+        var merged = _rig.MeshOf(0);
+        var version = merged.Version;
+        Assert.Equal(new[] { "Upper", "Lower", "Box" }.Sum(name => _parts[name].GetComponent<MeshFilter>()!.Mesh!.VertexCount), merged.VertexCount);
+
+        // Frame after frame the figure draws the same merge: nothing is merged or uploaded again.
+        Assert.Same(merged, _rig.MeshOf(0));
+        Assert.Equal(version, merged.Version);
+
+        head.Mesh = shape;
+        Assert.NotEqual(version, _rig.MeshOf(0).Version);
+        Assert.Contains(Enumerable.Range(0, merged.VertexCount), i => RigidFigure.BoneOfCorner(merged, i) == 2);
+    }
+
+    [Fact]
     public void A_copy_of_the_figure_merges_and_places_its_own_parts()
     {
         var copy = EngineObject.Instantiate(_figure);
@@ -110,8 +129,31 @@ public class RigidFigureTests
         Assert.Same(_rig, _parts["Head"].Figure);
         Assert.Equal(2, rig.BoneOf(0, head));
         Assert.Equal(-1, rig.BoneOf(0, _parts["Head"]));
-        Assert.NotSame(_rig.MeshOf(0), rig.MeshOf(0));
         Assert.True(rig.BoundsOf(0).Min.Z > 9f);
+    }
+
+    [Fact]
+    public void Copies_wearing_the_same_shapes_share_one_merged_mesh_and_one_dressed_otherwise_merges_its_own()
+    {
+        var merged = _rig.MeshOf(0);
+        var version = merged.Version;
+        var copies = Enumerable.Range(0, 3).Select(_ => EngineObject.Instantiate(_figure).GetComponent<RigidFigure>()!).ToArray();
+        Assert.All(copies, copy => Assert.Same(merged, copy.MeshOf(0)));
+        Assert.Equal(version, merged.Version);
+
+        // One copy's head in another shape: that copy merges anew, the others keep drawing theirs untouched.
+        var bigger = MeshShapes.Sphere(0.12f, 16, 8);
+        copies[0].Transform.Find("Head")!.SceneObject.GetComponent<MeshFilter>()!.Mesh = bigger;
+        var own = copies[0].MeshOf(0);
+        Assert.NotSame(merged, own);
+        Assert.Equal(merged.VertexCount - _parts["Head"].GetComponent<MeshFilter>()!.Mesh!.VertexCount + bigger.VertexCount, own.VertexCount);
+        Assert.Same(merged, _rig.MeshOf(0));
+        Assert.Same(merged, copies[1].MeshOf(0));
+        Assert.Equal(version, merged.Version);
+
+        // A second copy dressed alike shares the first one's new merge.
+        copies[1].Transform.Find("Head")!.SceneObject.GetComponent<MeshFilter>()!.Mesh = bigger;
+        Assert.Same(own, copies[1].MeshOf(0));
     }
 
     [Fact]
