@@ -143,6 +143,25 @@ public sealed class OfflineLoginTests : IDisposable
         Assert.Equal(6f, Server.PlayerOf(ServerBase.HostClient)!.Data.PublicInfo.level);
     }
 
+    [Fact]
+    public void Two_new_account_requests_sent_before_the_first_is_stored_make_one_account()
+    {
+        Configure(_game);
+        Assert.True(_game.Host.Send(Tags.CreateNewUser, CreateNewUser("Firstplayer", "digest-of-the-device", 7, [1, 2, 3])));
+        Assert.True(_game.Host.Send(Tags.CreateNewUser, CreateNewUser("Secondplayer", "another-digest", 3, [9])));
+        uint id = Funcs.GenerateUniquePlayerID();
+        _game.StepUntil(() => _game.LinesWith(Engine.Diagnostics.LogLevel.Warning, "This Device Already Has An Account").Length > 0
+            && Server.ReadStoredAccount(id).Record is not null);
+        _game.Step(4);
+
+        Assert.Equal([Tags.CreateNewUser], _game.Host.TakeReceived().Select(r => r.Tag));
+        Assert.False(Server.GData.usernames.ContainsKey("Secondplayer"));
+        var stored = Server.ReadStoredAccount(id).Record!;
+        Assert.Equal("Firstplayer", stored.PublicInfo.UserName);
+        Assert.True(AccountCredential.Verify("digest-of-the-device", stored.Credential));
+        Assert.True(AccountCredential.Verify("digest-of-the-device", Server.GData.Tokens[id]));
+    }
+
     [Theory]
     [InlineData("Abc")]
     [InlineData("")]
