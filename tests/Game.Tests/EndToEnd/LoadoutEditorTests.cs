@@ -515,7 +515,7 @@ public sealed class LoadoutEditorTests : IDisposable
     {
         _client.LogIn();
         _client.StepUntil(() => MainMenuManager.Instance is { FirstSetup: false } menu && menu.SceneObject.Scene == _client.Game.Host.Loop.Scenes.ActiveScene
-            && menu.PlayerName.Content == "Firstplayer");
+            && menu.PlayerName.Content == LocalGame.HostPlayerName);
         ServerPlayer.Data.Coins = coins;
         _client.Host.Data.Coins = coins;
         var menu = MainMenuManager.Instance!;
