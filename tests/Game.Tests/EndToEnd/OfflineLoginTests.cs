@@ -151,7 +151,7 @@ public sealed class OfflineLoginTests : IDisposable
         Assert.True(_game.Host.Send(Tags.CreateNewUser, CreateNewUser("Secondplayer", "another-digest", 3, [9])));
         uint id = Funcs.GenerateUniquePlayerID();
         _game.StepUntil(() => _game.LinesWith(Engine.Diagnostics.LogLevel.Warning, "This Device Already Has An Account").Length > 0
-            && Server.ReadStoredAccount(id).Record is not null);
+            && _game.Host.Link!.MessageBuffers.Count > 0);
         _game.Step(4);
 
         Assert.Equal([Tags.CreateNewUser], _game.Host.TakeReceived().Select(r => r.Tag));
