@@ -106,7 +106,9 @@ internal static class VehicleTestScene
             // With a seat view, only the viewed vehicle's driver sits, so that the others' change nothing in view.
             if (soldier is not null && (view ?? hands ?? address) == address && vehichle.GetComponent<VehichleManager>() is { HasExitPos: true } driver)
             {
-                var seat = atTheGun && address == hands ? driver.SubVehichles[0] : driver;
+                var seat = atTheGun && address == hands
+                    ? driver.SubVehichles.FirstOrDefault() ?? throw new ArgumentException(address + " has no gunner's seat to sit at.", nameof(hands))
+                    : driver;
                 SitDown(soldier, seat);
                 if (address == hands)
                     viewedHands = seat;

@@ -25,35 +25,29 @@ public class OptionsWindowTests
     {
         GameProcess.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("options-window-test-");
-        try
+        var rows = Path.Combine(folder.FullName, "key-rows.png");
+        var bindings = Path.Combine(folder.FullName, "bindings.png");
+        var rebound = Path.Combine(folder.FullName, "rebound.png");
+        var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
         {
-            var rows = Path.Combine(folder.FullName, "key-rows.png");
-            var bindings = Path.Combine(folder.FullName, "bindings.png");
-            var rebound = Path.Combine(folder.FullName, "rebound.png");
-            var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
-            {
-                ["GAME_DATA_DIR"] = Path.Combine(folder.FullName, "data"),
-                [TestScenes.Variable] = AutomatedRun.MenuSceneName,
-                [ScriptedClicks.Variable] = $"{OptionsButton}@20;{ControlsTab}@30;{JumpRow}@50;{ChangeFirstKey}@60;{Done}@90",
-                [ScriptedKeys.Variable] = "g@70",
-                [FrameShots.Variable] = $"{rows}@45;{bindings}@58",
-                [AutomatedRun.ExitAfterFramesVariable] = "110",
-                [AutomatedRun.ScreenshotVariable] = rebound,
-            });
-            Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+            ["GAME_DATA_DIR"] = Path.Combine(folder.FullName, "data"),
+            [TestScenes.Variable] = AutomatedRun.MenuSceneName,
+            [ScriptedClicks.Variable] = $"{OptionsButton}@20;{ControlsTab}@30;{JumpRow}@50;{ChangeFirstKey}@60;{Done}@90",
+            [ScriptedKeys.Variable] = "g@70",
+            [FrameShots.Variable] = $"{rows}@45;{bindings}@58",
+            [AutomatedRun.ExitAfterFramesVariable] = "110",
+            [AutomatedRun.ScreenshotVariable] = rebound,
+        });
+        Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
 
-            var before = PngImage.Decode(await File.ReadAllBytesAsync(rows));
-            // The jump row shows "Space" in the accent colour, a word's width of it.
-            Assert.True(AccentColumns(before, JumpRowTop, KeysLeft, KeysLeft + 120) > 30, "The jump row does not show its key.");
-            var after = PngImage.Decode(await File.ReadAllBytesAsync(rebound));
-            // Rebound to G, the row shows one letter.
-            var letter = AccentColumns(after, JumpRowTop, KeysLeft, KeysLeft + 120);
-            Assert.True(letter is > 4 and < 20, $"The jump row shows {letter} columns of key text, not the one letter G.");
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
+        var before = PngImage.Decode(await File.ReadAllBytesAsync(rows));
+        // The jump row shows "Space" in the accent colour, a word's width of it.
+        Assert.True(AccentColumns(before, JumpRowTop, KeysLeft, KeysLeft + 120) > 30, "The jump row does not show its key.");
+        var after = PngImage.Decode(await File.ReadAllBytesAsync(rebound));
+        // Rebound to G, the row shows one letter.
+        var letter = AccentColumns(after, JumpRowTop, KeysLeft, KeysLeft + 120);
+        Assert.True(letter is > 4 and < 20, $"The jump row shows {letter} columns of key text, not the one letter G.");
+        GameProcess.RemovePictures(folder);
     }
 
     // The general page starts 136 down the panel and 32 in: the mod chooser sits in its eighth row, 260 in and
@@ -65,44 +59,36 @@ public class OptionsWindowTests
     {
         GameProcess.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("options-mods-window-test-");
-        try
+        var data = Path.Combine(folder.FullName, "data");
+        Directory.CreateDirectory(Path.Combine(data, "Mods", "Gunsmith", "Global", "Sounds", "KillConfirmSound"));
+        await File.WriteAllBytesAsync(Path.Combine(data, "Mods", "Gunsmith", "icon.png"), SocialWindowTests.Png(64, 64, SkiaSharp.SKColors.RoyalBlue));
+        var page = Path.Combine(folder.FullName, "mods-page.png");
+        var chooser = Path.Combine(folder.FullName, "mod-chooser.png");
+        var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
         {
-            var data = Path.Combine(folder.FullName, "data");
-            Directory.CreateDirectory(Path.Combine(data, "Mods", "Gunsmith", "Global", "Sounds", "KillConfirmSound"));
-            await File.WriteAllBytesAsync(Path.Combine(data, "Mods", "Gunsmith", "icon.png"), SocialWindowTests.Png(64, 64, SkiaSharp.SKColors.RoyalBlue));
-            var page = Path.Combine(folder.FullName, "mods-page.png");
-            var chooser = Path.Combine(folder.FullName, "mod-chooser.png");
-            var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
-            {
-                ["GAME_DATA_DIR"] = data,
-                [TestScenes.Variable] = AutomatedRun.MenuSceneName,
-                [ScriptedClicks.Variable] = $"{OptionsButton}@20;{ModChooser}@40",
-                [FrameShots.Variable] = $"{page}@35",
-                [AutomatedRun.ExitAfterFramesVariable] = "50",
-                [AutomatedRun.ScreenshotVariable] = chooser,
-            });
-            Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+            ["GAME_DATA_DIR"] = data,
+            [TestScenes.Variable] = AutomatedRun.MenuSceneName,
+            [ScriptedClicks.Variable] = $"{OptionsButton}@20;{ModChooser}@40",
+            [FrameShots.Variable] = $"{page}@35",
+            [AutomatedRun.ExitAfterFramesVariable] = "50",
+            [AutomatedRun.ScreenshotVariable] = chooser,
+        });
+        Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
 
-            var before = PngImage.Decode(await File.ReadAllBytesAsync(page));
-            var open = PngImage.Decode(await File.ReadAllBytesAsync(chooser));
-            // The chooser's list opens above it (a list below would run under the toasts along the bottom) in two
-            // rows, "None" and then the installed mod, the mod's row standing on the chooser's top edge at 568.
-            foreach (int rowTop in new[] { 480, 524 })
-            {
-                int changed = Enumerable.Range(432, 260).Sum(x => Enumerable.Range(rowTop, 44).Count(y => open[x, y] != before[x, y]));
-                Assert.True(changed > 4000, $"Only {changed} pixels of the chooser's list row at {rowTop} changed when it was clicked.");
-            }
-            // The mod's row shows its icon, a blue square at the row's left before its name; "None" has none.
-            int Blue(int rowTop) => Enumerable.Range(432, 60).Sum(x => Enumerable.Range(rowTop, 44).Count(y => SocialWindowTests.IsBlue(open[x, y])));
-            Assert.True(Blue(524) > 900, $"The mod's row shows {Blue(524)} pixels of its blue icon.");
-            Assert.Equal(0, Blue(480));
-            GameProcess.RemovePictures(folder);
-        }
-        catch
+        var before = PngImage.Decode(await File.ReadAllBytesAsync(page));
+        var open = PngImage.Decode(await File.ReadAllBytesAsync(chooser));
+        // The chooser's list opens above it (a list below would run under the toasts along the bottom) in two
+        // rows, "None" and then the installed mod, the mod's row standing on the chooser's top edge at 568.
+        foreach (int rowTop in new[] { 480, 524 })
         {
-            folder.Delete(recursive: true);
-            throw;
+            int changed = Enumerable.Range(432, 260).Sum(x => Enumerable.Range(rowTop, 44).Count(y => open[x, y] != before[x, y]));
+            Assert.True(changed > 4000, $"Only {changed} pixels of the chooser's list row at {rowTop} changed when it was clicked.");
         }
+        // The mod's row shows its icon, a blue square at the row's left before its name; "None" has none.
+        int Blue(int rowTop) => Enumerable.Range(432, 60).Sum(x => Enumerable.Range(rowTop, 44).Count(y => SocialWindowTests.IsBlue(open[x, y])));
+        Assert.True(Blue(524) > 900, $"The mod's row shows {Blue(524)} pixels of its blue icon.");
+        Assert.Equal(0, Blue(480));
+        GameProcess.RemovePictures(folder);
     }
 
     // The render scale's slider (140 by 16) in the general page's right column, beside the mod chooser: its left end.
@@ -113,37 +99,29 @@ public class OptionsWindowTests
     {
         GameProcess.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("options-render-scale-window-test-");
-        try
+        var data = Path.Combine(folder.FullName, "data");
+        var (page, set) = (Path.Combine(folder.FullName, "general-page.png"), Path.Combine(folder.FullName, "render-scale-set.png"));
+        var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
         {
-            var data = Path.Combine(folder.FullName, "data");
-            var (page, set) = (Path.Combine(folder.FullName, "general-page.png"), Path.Combine(folder.FullName, "render-scale-set.png"));
-            var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
-            {
-                ["GAME_DATA_DIR"] = data,
-                [TestScenes.Variable] = AutomatedRun.MenuSceneName,
-                [ScriptedClicks.Variable] = $"{OptionsButton}@20;{RenderScaleLowEnd}@40",
-                [FrameShots.Variable] = $"{page}@35",
-                // A second after the slider moved, the options are loaded and applied.
-                [AutomatedRun.ExitAfterFramesVariable] = "90",
-                [AutomatedRun.ScreenshotVariable] = set,
-            });
-            Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
+            ["GAME_DATA_DIR"] = data,
+            [TestScenes.Variable] = AutomatedRun.MenuSceneName,
+            [ScriptedClicks.Variable] = $"{OptionsButton}@20;{RenderScaleLowEnd}@40",
+            [FrameShots.Variable] = $"{page}@35",
+            // A second after the slider moved, the options are loaded and applied.
+            [AutomatedRun.ExitAfterFramesVariable] = "90",
+            [AutomatedRun.ScreenshotVariable] = set,
+        });
+        Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
 
-            // The slider stored a scale near its low end, a quarter of the window.
-            using var prefs = System.Text.Json.JsonDocument.Parse(await File.ReadAllTextAsync(Path.Combine(data, "Prefs.json")));
-            var stored = prefs.RootElement.GetProperty("Floats").GetProperty("Resolution").GetDouble();
-            Assert.InRange(stored, 0.25, 0.3);
-            // Its bar, full at the whole window's 1, emptied to the handle at its left end.
-            var (before, after) = (PngImage.Decode(await File.ReadAllBytesAsync(page)), PngImage.Decode(await File.ReadAllBytesAsync(set)));
-            int Accent(PngImage picture) => Enumerable.Range(910, 120).Count(x => StartupWindowTests.IsAccent(picture[x, 590]));
-            Assert.True(Accent(before) > 100 && Accent(after) < 10, $"The render scale's bar shows {Accent(before)} accent pixels before and {Accent(after)} after; the pictures are in {folder.FullName}");
-            GameProcess.RemovePictures(folder);
-        }
-        catch
-        {
-            folder.Delete(recursive: true);
-            throw;
-        }
+        // The slider stored a scale near its low end, a quarter of the window.
+        using var prefs = System.Text.Json.JsonDocument.Parse(await File.ReadAllTextAsync(Path.Combine(data, "Prefs.json")));
+        var stored = prefs.RootElement.GetProperty("Floats").GetProperty("Resolution").GetDouble();
+        Assert.InRange(stored, 0.25, 0.3);
+        // Its bar, full at the whole window's 1, emptied to the handle at its left end.
+        var (before, after) = (PngImage.Decode(await File.ReadAllBytesAsync(page)), PngImage.Decode(await File.ReadAllBytesAsync(set)));
+        int Accent(PngImage picture) => Enumerable.Range(910, 120).Count(x => StartupWindowTests.IsAccent(picture[x, 590]));
+        Assert.True(Accent(before) > 100 && Accent(after) < 10, $"The render scale's bar shows {Accent(before)} accent pixels before and {Accent(after)} after; the pictures are in {folder.FullName}");
+        GameProcess.RemovePictures(folder);
     }
 
     // How many pixel columns between left and right hold accent-coloured text in the row starting at top.

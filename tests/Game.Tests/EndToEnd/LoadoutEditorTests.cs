@@ -137,9 +137,9 @@ public sealed class LoadoutEditorTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, false)]
-    [InlineData(1, true)]
-    public void The_menu_figures_gun_shows_its_skins_level_mesh_shaped_by_its_sight_or_a_whole_model_of_a_longer_list_as_it_is(int level, bool wholeModel)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_menu_figures_gun_shows_its_skins_level_mesh_shaped_by_its_sight_or_a_whole_model_of_a_longer_list_as_it_is(bool wholeModel)
     {
         var (menu, _) = OpenEditor(coins: 0);
         WeaponGroup rig = menu.Players[0].Weapons[MenuPlayer.PrimarySlot]!;
@@ -153,9 +153,8 @@ public sealed class LoadoutEditorTests : IDisposable
             Assert.Equal(4, levels.Length);
             if (wholeModel)
                 skin.LODS_Ref = [Weapons.WeaponModels.FirstPersonAddress(rifle.Type), .. levels];
-            rig.SkinIndex = level;
             rig.SetupWeaponDP(new LoadOut.Weapon { WeaponID = 2, Scope = (byte)rifle.Scopes[0].ID });
-            var shown = wholeModel ? Weapons.WeaponModels.For(rifle.Type) : Weapons.WeaponModels.Body(rifle.Type, level - 1);
+            var shown = wholeModel ? Weapons.WeaponModels.For(rifle.Type) : Weapons.WeaponModels.Body(rifle.Type, WeaponGroup.SkinIndex - 1);
             _client.StepUntil(() => rig.Body.Mesh == shown);
 
             int fold = rig.Body.Mesh!.GetBlendShapeIndex(Weapons.WeaponModels.FoldSightsShape);
@@ -515,7 +514,7 @@ public sealed class LoadoutEditorTests : IDisposable
     {
         _client.LogIn();
         _client.StepUntil(() => MainMenuManager.Instance is { FirstSetup: false } menu && menu.SceneObject.Scene == _client.Game.Host.Loop.Scenes.ActiveScene
-            && menu.PlayerName.Content == "Firstplayer");
+            && menu.PlayerName.Content == LocalGame.HostPlayerName);
         ServerPlayer.Data.Coins = coins;
         _client.Host.Data.Coins = coins;
         var menu = MainMenuManager.Instance!;

@@ -36,7 +36,7 @@ public sealed class OfflineLoginTests : IDisposable
     public void A_new_account_keeps_a_sound_picture_or_the_placeholder_and_nothing_of_a_hostile_one(byte[] picture, bool kept)
     {
         Configure(_game);
-        Ask(_game, Tags.CreateNewUser, CreateNewUser("Firstplayer", "digest-of-the-device", 7, picture));
+        Ask(_game, Tags.CreateNewUser, CreateNewUser(LocalGame.HostPlayerName, "digest-of-the-device", 7, picture));
 
         byte[] stored = Server.GetPublicInfoByID(Funcs.GenerateUniquePlayerID())!.Picture;
         if (kept)
@@ -56,7 +56,7 @@ public sealed class OfflineLoginTests : IDisposable
         Configure(_game);
         Assert.Equal((Tags.Error, "0002"), Ask(_game, Tags.Login, Login()) is var (t2, d2) ? (t2, Hex(d2)) : default);
 
-        var created = Ask(_game, Tags.CreateNewUser, CreateNewUser("Firstplayer", "digest-of-the-device", 7, [1, 2, 3]));
+        var created = Ask(_game, Tags.CreateNewUser, CreateNewUser(LocalGame.HostPlayerName, "digest-of-the-device", 7, [1, 2, 3]));
         Assert.Equal((Tags.CreateNewUser, ""), (created.Tag, Hex(created.Data)));
 
         var (tag, payload) = Ask(_game, Tags.Login, Login());
@@ -78,7 +78,7 @@ public sealed class OfflineLoginTests : IDisposable
 
         _game.OnHost();
         var host = Server.PlayerOf(ServerBase.HostClient)!;
-        Assert.Equal("Firstplayer", host.Data.PublicInfo.UserName);
+        Assert.Equal(LocalGame.HostPlayerName, host.Data.PublicInfo.UserName);
         Assert.Equal(PlayerStatus.Online, host.Data.PublicInfo.status);
         Assert.Same(host.Data, Server.GData.LoggedinDatas[id]);
     }
@@ -87,7 +87,7 @@ public sealed class OfflineLoginTests : IDisposable
     public void The_new_account_is_written_whole_and_keeps_only_a_slow_hash_of_the_credential()
     {
         Configure(_game);
-        Ask(_game, Tags.CreateNewUser, CreateNewUser("Firstplayer", "digest-of-the-device", 7, [1, 2, 3]));
+        Ask(_game, Tags.CreateNewUser, CreateNewUser(LocalGame.HostPlayerName, "digest-of-the-device", 7, [1, 2, 3]));
 
         uint id = Funcs.GenerateUniquePlayerID();
         string json = File.ReadAllText(UserData.FilePath(UserData.JsonFileFormat, id));
@@ -97,7 +97,7 @@ public sealed class OfflineLoginTests : IDisposable
         Assert.Equal(id, stored.PublicInfo.UniquePlayerID);
         Assert.True(AccountCredential.Verify("digest-of-the-device", stored.Credential));
         Assert.True(AccountCredential.Verify("digest-of-the-device", Server.GData.Tokens[id]));
-        Assert.Equal(id, Server.GData.usernames["Firstplayer"]);
+        Assert.Equal(id, Server.GData.usernames[LocalGame.HostPlayerName]);
     }
 
     [Fact]
@@ -108,7 +108,7 @@ public sealed class OfflineLoginTests : IDisposable
         // A folder where the writer puts its temporary file makes every write of the account fail, even for root.
         Directory.CreateDirectory(path + AtomicFile.TemporarySuffix);
 
-        Assert.True(_game.Host.Send(Tags.CreateNewUser, CreateNewUser("Firstplayer", "digest", 3, [9])));
+        Assert.True(_game.Host.Send(Tags.CreateNewUser, CreateNewUser(LocalGame.HostPlayerName, "digest", 3, [9])));
         _game.StepUntil(() => _game.LinesWith(Engine.Diagnostics.LogLevel.Error, "Its Creation Is Not Answered").Length > 0);
         _game.Step(4);
 
@@ -126,7 +126,7 @@ public sealed class OfflineLoginTests : IDisposable
     public void A_device_with_its_account_gets_no_second_one_and_keeps_what_it_played()
     {
         Configure(_game);
-        Ask(_game, Tags.CreateNewUser, CreateNewUser("Firstplayer", "digest-of-the-device", 7, [1, 2, 3]));
+        Ask(_game, Tags.CreateNewUser, CreateNewUser(LocalGame.HostPlayerName, "digest-of-the-device", 7, [1, 2, 3]));
         Assert.Equal(Tags.Login, Ask(_game, Tags.Login, Login()).Tag);
         uint id = Funcs.GenerateUniquePlayerID();
         var played = Server.PlayerOf(ServerBase.HostClient)!.Data;
@@ -138,9 +138,28 @@ public sealed class OfflineLoginTests : IDisposable
         Assert.Empty(Send(_game, Tags.CreateNewUser, CreateNewUser("Secondplayer", "another-digest", 3, [9])));
         Assert.Single(_game.LinesWith(Engine.Diagnostics.LogLevel.Warning, "This Device Already Has An Account"));
         Assert.False(Server.GData.usernames.ContainsKey("Secondplayer"));
-        Assert.Equal(("Firstplayer", 6f), (Server.ReadStoredAccount(id).Record?.PublicInfo.UserName, Server.ReadStoredAccount(id).Record?.PublicInfo.level));
+        Assert.Equal((LocalGame.HostPlayerName, 6f), (Server.ReadStoredAccount(id).Record?.PublicInfo.UserName, Server.ReadStoredAccount(id).Record?.PublicInfo.level));
         Assert.Equal(Tags.Login, Ask(_game, Tags.Login, Login()).Tag);
         Assert.Equal(6f, Server.PlayerOf(ServerBase.HostClient)!.Data.PublicInfo.level);
+    }
+
+    [Fact]
+    public void Two_new_account_requests_sent_before_the_first_is_stored_make_one_account()
+    {
+        Configure(_game);
+        Assert.True(_game.Host.Send(Tags.CreateNewUser, CreateNewUser(LocalGame.HostPlayerName, "digest-of-the-device", 7, [1, 2, 3])));
+        Assert.True(_game.Host.Send(Tags.CreateNewUser, CreateNewUser("Secondplayer", "another-digest", 3, [9])));
+        uint id = Funcs.GenerateUniquePlayerID();
+        _game.StepUntil(() => _game.LinesWith(Engine.Diagnostics.LogLevel.Warning, "This Device Already Has An Account").Length > 0
+            && _game.Host.Link!.MessageBuffers.Count > 0);
+        _game.Step(4);
+
+        Assert.Equal([Tags.CreateNewUser], _game.Host.TakeReceived().Select(r => r.Tag));
+        Assert.False(Server.GData.usernames.ContainsKey("Secondplayer"));
+        var stored = Server.ReadStoredAccount(id).Record!;
+        Assert.Equal(LocalGame.HostPlayerName, stored.PublicInfo.UserName);
+        Assert.True(AccountCredential.Verify("digest-of-the-device", stored.Credential));
+        Assert.True(AccountCredential.Verify("digest-of-the-device", Server.GData.Tokens[id]));
     }
 
     [Theory]
@@ -181,7 +200,7 @@ public sealed class OfflineLoginTests : IDisposable
     public void The_login_writes_the_account_for_the_version_the_client_reports(string reported, float written)
     {
         Configure(_game);
-        Ask(_game, Tags.CreateNewUser, CreateNewUser("Firstplayer", "digest", 3, [9]));
+        Ask(_game, Tags.CreateNewUser, CreateNewUser(LocalGame.HostPlayerName, "digest", 3, [9]));
 
         Assert.Equal(Tags.Login, Ask(_game, Tags.Login, Login(reported)).Tag);
 
@@ -222,7 +241,7 @@ public sealed class OfflineLoginTests : IDisposable
         Assert.Single(_game.LinesWith(Engine.Diagnostics.LogLevel.Error, "The Account File Of " + id + " Cannot Be Used"));
 
         // The player makes a new account beside the kept one, and it logs in.
-        Ask(_game, Tags.CreateNewUser, CreateNewUser("Firstplayer", "digest", 3, [9]));
+        Ask(_game, Tags.CreateNewUser, CreateNewUser(LocalGame.HostPlayerName, "digest", 3, [9]));
         Assert.Equal(Tags.Login, Ask(_game, Tags.Login, Login()).Tag);
         Assert.Equal(damaged, File.ReadAllBytes(path + AtomicFile.DamagedSuffix));
     }
@@ -238,7 +257,7 @@ public sealed class OfflineLoginTests : IDisposable
     public void A_second_boot_on_the_same_folder_loads_the_account_and_the_global_data_unchanged()
     {
         Configure(_game);
-        Ask(_game, Tags.CreateNewUser, CreateNewUser("Firstplayer", "digest", 3, [9]));
+        Ask(_game, Tags.CreateNewUser, CreateNewUser(LocalGame.HostPlayerName, "digest", 3, [9]));
         UserData first = new MessageReader(Ask(_game, Tags.Login, Login()).Data).ReadSerializable<UserData>();
         uint id = Funcs.GenerateUniquePlayerID();
         byte[] fileBefore = File.ReadAllBytes(UserData.FilePath(UserData.JsonFileFormat, id));

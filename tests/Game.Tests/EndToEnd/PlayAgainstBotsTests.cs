@@ -64,7 +64,7 @@ public sealed partial class PlayAgainstBotsTests : IDisposable
             // The server heard the player leave; the header still names the player.
             Assert.Null(Server.PlayerOf(HostClient)!.room);
             Assert.DoesNotContain(_host.UID, room.players.Keys);
-            Assert.Equal("Firstplayer", MainMenuManager.Instance!.PlayerName.Content);
+            Assert.Equal(LocalGame.HostPlayerName, MainMenuManager.Instance!.PlayerName.Content);
         }
     }
 
@@ -112,7 +112,7 @@ public sealed partial class PlayAgainstBotsTests : IDisposable
         _client.LogIn();
         // The menu of this test's own game: one left behind by an earlier test's game is no way in.
         _client.StepUntil(() => MainMenuManager.Instance is { FirstSetup: false } menu && menu.SceneObject.Scene == _client.Game.Host.Loop.Scenes.ActiveScene
-            && menu.PlayerName.Content == "Firstplayer");
+            && menu.PlayerName.Content == LocalGame.HostPlayerName);
         Server.PlayerOf(HostClient)!.Data.Coins = Coins;
     }
 

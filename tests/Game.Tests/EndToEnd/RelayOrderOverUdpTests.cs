@@ -124,7 +124,7 @@ public sealed class RelayOrderOverUdpTests : IDisposable
         _client.EnterMatch(GameMode.TeamDeathMatch, vehichles: true, map: HarbourMap);
         _player = Server.PlayerOf(HostClient)!;
         var room = _player.room!;
-        _joined = _client.Game.Join();
+        _joined = _client.JoinDevice();
         _joined.Loop.FixedStepsDone += KeepArrivals;
         _client.JoinVisitor(_joined, room, VisitorUID);
         _client.StepUntil(() => _client.On(_joined, () => GameManager.FindPlayerWithUint(_player.UID, true)) is { Ready: true }

@@ -26,7 +26,7 @@ public sealed class RewardScreensTests : IDisposable
     {
         _client.LogIn();
         _client.StepUntil(() => MainMenuManager.Instance is { FirstSetup: false } menu && menu.SceneObject.Scene == _client.Game.Host.Loop.Scenes.ActiveScene
-            && menu.PlayerName.Content == "Firstplayer");
+            && menu.PlayerName.Content == LocalGame.HostPlayerName);
         return MainMenuManager.Instance!;
     }
 

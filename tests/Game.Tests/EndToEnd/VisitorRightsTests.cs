@@ -71,7 +71,7 @@ public sealed class VisitorRightsTests : IDisposable
         Assert.Equal(ErrorTags.SuspendedFromRoom, new MessageReader(device.Await(Tags.Error)).ReadUInt16());
         Assert.Equal(before, FilesAfterSaving());
         Assert.Same(hostAccount, Server.PlayerOf(HostClient)!.Data);
-        Assert.Equal("Firstplayer", hostAccount.PublicInfo.UserName);
+        Assert.Equal(LocalGame.HostPlayerName, hostAccount.PublicInfo.UserName);
         Assert.DoesNotContain(StoredUID, Server.GData.LoggedinDatas.Keys);
         Player? player = Server.PlayerOf(_game.ConnectionOf(device.Device));
         Assert.True(player is null || player.UID == FreeUID, "the device got the player of " + player?.UID);
@@ -115,7 +115,7 @@ public sealed class VisitorRightsTests : IDisposable
     {
         Assert.True(_game.Host.Send(Tags.Configure_Server, RoomWorld.Catalogue().Payload()));
         _host.Await(Tags.Configure_Server);
-        Ask(_game, Tags.CreateNewUser, CreateNewUser("Firstplayer", "digest-of-the-device", 7, [1, 2, 3]));
+        Ask(_game, Tags.CreateNewUser, CreateNewUser(LocalGame.HostPlayerName, "digest-of-the-device", 7, [1, 2, 3]));
         Assert.Equal(Tags.Login, Ask(_game, Tags.Login, Login()).Tag);
         _hostUID = Funcs.GenerateUniquePlayerID();
         var stored = new UserData();
@@ -149,11 +149,11 @@ public sealed class VisitorRightsTests : IDisposable
         group.Settings.MapIDs = [0];
         _host.Send(Tags.Create_Room, RoomWorld.CreateRoomPayload());
         ushort roomID = new MessageReader(_host.Await(Tags.Create_Room)).ReadUInt16();
-        _host.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(_hostUID, "Firstplayer", roomID));
+        _host.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(_hostUID, LocalGame.HostPlayerName, roomID));
         _host.Await(Tags.RequestRoomConfig);
         _host.Send(Tags.Configure_Room, RoomWorld.ConfigureRoomPayload(roomID));
         _host.Await(Tags.Rejoin);
-        _host.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(_hostUID, "Firstplayer", roomID));
+        _host.Send(Tags.JoinRoom, RoomWorld.JoinRoomPayload(_hostUID, LocalGame.HostPlayerName, roomID));
         _host.Await(Tags.Configure_Room);
         return roomID;
     }

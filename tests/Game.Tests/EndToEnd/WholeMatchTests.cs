@@ -155,7 +155,7 @@ public sealed partial class WholeMatchTests : IDisposable
     {
         Assert.True(_game.Host.Send(Tags.Configure_Server, RoomWorld.Catalogue().Payload()));
         _host.Await(Tags.Configure_Server);
-        Assert.Equal(Tags.CreateNewUser, Ask(_game, Tags.CreateNewUser, CreateNewUser("Firstplayer", "digest-of-the-device", 7, [1, 2, 3])).Tag);
+        Assert.Equal(Tags.CreateNewUser, Ask(_game, Tags.CreateNewUser, CreateNewUser(LocalGame.HostPlayerName, "digest-of-the-device", 7, [1, 2, 3])).Tag);
         var (tag, payload) = Ask(_game, Tags.Login, Login());
         Assert.Equal(Tags.Login, tag);
         new MessageReader(payload).ReadSerializable<UserData>();

@@ -132,13 +132,13 @@ internal sealed class ClientGame : IDisposable
     public void LogIn()
     {
         Game.OnHost();
-        if (Server.PlayerOf(HostClient) is { Data.PublicInfo.UserName: "Firstplayer" } online && Host.UID == online.UID)
+        if (Server.PlayerOf(HostClient) is { Data.PublicInfo.UserName: LocalGame.HostPlayerName } online && Host.UID == online.UID)
             return;
         Host.QuickLogin("", LoginTypes.Offline, "");
         StepUntil(() => Server.Tables.MapInfos.Length == Constants.Instance!.MapInfos.Length);
         Game.OnHost();
-        Host.QuickCreateUser("Firstplayer", "", 7, [1, 2, 3]);
-        StepUntil(() => Server.PlayerOf(HostClient) is { Data.PublicInfo.UserName: "Firstplayer" });
+        Host.QuickCreateUser(LocalGame.HostPlayerName, "", 7, [1, 2, 3]);
+        StepUntil(() => Server.PlayerOf(HostClient) is { Data.PublicInfo.UserName: LocalGame.HostPlayerName });
         // The login reply fills the client's own mirror of the account.
         uint id = Server.PlayerOf(HostClient)!.UID;
         StepUntil(() => Host.UID == id);
@@ -152,7 +152,7 @@ internal sealed class ClientGame : IDisposable
     {
         LogIn();
         StepUntil(() => Menus.MainMenuManager.Instance is { FirstSetup: false } menu && menu.SceneObject.Scene == Game.Host.Loop.Scenes.ActiveScene
-            && menu.PlayerName.Content == "Firstplayer");
+            && menu.PlayerName.Content == LocalGame.HostPlayerName);
         return Menus.MainMenuManager.Instance!;
     }
 

@@ -17,6 +17,9 @@ public sealed class LocalGame : IDisposable
     /// <summary>Frames a wait steps freely: a minute of game time, a guard against a hang, not a timing check.</summary>
     public const int PatienceFrames = (int)(60 / TestDevice.FrameSeconds);
 
+    /// <summary>The name of the account the host's player makes on his first start.</summary>
+    public const string HostPlayerName = "Firstplayer";
+
     /// <summary>What the host's server draws from: the same maps, bots, loot and spawns every run.</summary>
     public const int ServerSeed = 0;
 

@@ -94,12 +94,20 @@ public partial class ServerBase
         uint id = Funcs.GenerateUniquePlayerID();
         if (id != 0 && ReadStoredAccount(id).Record is not null)
         {
-            Funcs.LogWarning("Refusing A New User : This Device Already Has An Account");
+            Funcs.LogWarning(DeviceHasAccountWarning);
             return;
         }
         var request = new NewAccountRequest(name, reader.ReadByte(), PictureCheck.Kept(reader.ReadBytes()), digest);
         _ = MakeHostAccount(client, request);
     }
+
+    private bool IsKnownAccount(uint id)
+    {
+        lock (GData.PublicUserInfos)
+            return GData.PublicUserInfos.ContainsKey(id);
+    }
+
+    private const string DeviceHasAccountWarning = "Refusing A New User : This Device Already Has An Account";
 
     private sealed record NewAccountRequest(string Name, byte Country, byte[] Picture, string Digest);
 
@@ -116,6 +124,13 @@ public partial class ServerBase
         frame.Enqueue(() =>
         {
             uint id = Funcs.GenerateUniquePlayerID();
+            // Two requests sent before the first account was stored both passed the check on arrival: the one
+            // registered first keeps the device's account.
+            if (id != 0 && IsKnownAccount(id))
+            {
+                Funcs.LogWarning(DeviceHasAccountWarning);
+                return;
+            }
             // A device without an id of its own draws one that no account, bot or visiting player has.
             _ = AnswerOnceSaved(server, frame, client, RegisterAccount(request, credential, id == 0 ? FreeAccountID() : id));
         });

@@ -2,6 +2,7 @@ using System.Text;
 using Engine.Diagnostics;
 using Functions;
 using Game.Tests.BFTools;
+using Game.Tests.Harness;
 using MessagePack;
 
 namespace Game.Tests.OfflineServer.Accounts;
@@ -80,7 +81,7 @@ public sealed class DamagedStoredFileTests : IDisposable
         PlayerPrefs.SetBool("AutoLogin", true);
         PlayerPrefs.SetInt("Locale", 3);
         PlayerPrefs.SetFloat("Sensitivity", 0.75f);
-        PlayerPrefs.SetString("UserName", "Firstplayer");
+        PlayerPrefs.SetString("UserName", LocalGame.HostPlayerName);
         PlayerPrefs.Save();
         byte[] intact = File.ReadAllBytes(PlayerPrefs.path);
         int refused = 0;

@@ -36,7 +36,7 @@ public sealed class LevelUnlockTests : IDisposable
     {
         if (Ask(_game, Tags.Login, Login()).Tag != Tags.Login)
         {
-            Assert.Equal(Tags.CreateNewUser, Ask(_game, Tags.CreateNewUser, CreateNewUser("Firstplayer", "digest", 3, [9])).Tag);
+            Assert.Equal(Tags.CreateNewUser, Ask(_game, Tags.CreateNewUser, CreateNewUser(LocalGame.HostPlayerName, "digest", 3, [9])).Tag);
             Assert.Equal(Tags.Login, Ask(_game, Tags.Login, Login()).Tag);
         }
         _game.OnHost();

@@ -21,10 +21,13 @@ public sealed class WeaponGroup
     public MeshRenderer Renderer = null!;
 
     /// <summary>Which of a skin's level meshes the body shows: the near one, after the first-person model.</summary>
-    public int SkinIndex = 1;
+    public const int SkinIndex = 1;
 
     /// <summary>A skin's list of the first-person model and the body's levels; a longer list is a whole model.</summary>
     private const int LevelMeshes = 4;
+
+    /// <summary>The rig's loads of bodies, one per address.</summary>
+    private BodyLoads _loads = null!;
 
     /// <summary>Counts the weapons put on the rig, so that a body arriving late for an earlier one is dropped.</summary>
     private int _builds;
@@ -48,7 +51,7 @@ public sealed class WeaponGroup
     {
         var root = new SceneObject("Weapon", parent);
         root.Transform.LocalPosition = SoldierWeaponRig.HolderOffset;
-        var group = new WeaponGroup { Toogle = root, Body = root.AddComponent<MeshFilter>(), Renderer = root.AddComponent<MeshRenderer>() };
+        var group = new WeaponGroup { Toogle = root, Body = root.AddComponent<MeshFilter>(), Renderer = root.AddComponent<MeshRenderer>(), _loads = root.AddComponent<BodyLoads>() };
         group.Renderer.Materials = SoldierWeaponRig.GunMaterials();
         foreach (byte kind in AttachmentKinds)
         {
@@ -109,8 +112,8 @@ public sealed class WeaponGroup
         int build = ++_builds;
         void Put(Mesh? mesh)
         {
-            // A later weapon put on the rig before this one's body arrived keeps its own.
-            if (build != _builds)
+            // A later weapon put on the rig before this one's body arrived keeps its own; a rig torn down takes none.
+            if (build != _builds || Body.IsDestroyed)
                 return;
             Body.Mesh = mesh ?? WeaponModels.Split(info.Type).Body;
             Constants.GetGunMat(info, skin, Body.Mesh, Renderer, 0);
@@ -120,7 +123,7 @@ public sealed class WeaponGroup
                 info.ShapeBody(Renderer, weapon.Scope, weapon.Muzzle, weapon.ForeGrip, weapon.Stock, weapon.Laser, weapon.Mag);
         }
         if (address is { Length: > 0 })
-            new AssetReference(address).LoadAssetAsync<Mesh>(Put);
+            _loads.Of(address).LoadAssetAsync<Mesh>(Put);
         else
             Put(null);
     }
@@ -131,5 +134,30 @@ public sealed class WeaponGroup
         filter.Mesh = id != 0 ? model : null;
         renderer.Enabled = id != 0;
         renderer.Transform.LocalPosition = mount;
+    }
+
+    /// <summary>
+    /// One reference per body address, so that showing a weapon again is served from the load it made; every load is
+    /// given back when the rig is torn down.
+    /// </summary>
+    private sealed class BodyLoads : Component
+    {
+        private Dictionary<string, AssetReference> _references = [];
+
+        public AssetReference Of(string address)
+        {
+            if (!_references.TryGetValue(address, out var reference))
+                _references[address] = reference = new AssetReference(address);
+            return reference;
+        }
+
+        protected override void OnCloned(Component original) => _references = [];
+
+        protected override void OnDestroy()
+        {
+            foreach (var reference in _references.Values)
+                reference.ReleaseAsset();
+            _references.Clear();
+        }
     }
 }
