@@ -154,12 +154,17 @@ public sealed class OfflineLoginTests : IDisposable
             && _game.Host.Link!.MessageBuffers.Count > 0);
         _game.Step(4);
 
+        // The two slow hashes run side by side, so either request may be registered first; whichever it is, the
+        // device has one account, and the stored file and the server's record of it agree.
         Assert.Equal([Tags.CreateNewUser], _game.Host.TakeReceived().Select(r => r.Tag));
-        Assert.False(Server.GData.usernames.ContainsKey("Secondplayer"));
         var stored = Server.ReadStoredAccount(id).Record!;
-        Assert.Equal(LocalGame.HostPlayerName, stored.PublicInfo.UserName);
-        Assert.True(AccountCredential.Verify("digest-of-the-device", stored.Credential));
-        Assert.True(AccountCredential.Verify("digest-of-the-device", Server.GData.Tokens[id]));
+        var (kept, lost) = stored.PublicInfo.UserName == LocalGame.HostPlayerName
+            ? ((Name: LocalGame.HostPlayerName, Digest: "digest-of-the-device"), "Secondplayer")
+            : ((Name: "Secondplayer", Digest: "another-digest"), LocalGame.HostPlayerName);
+        Assert.Equal(kept.Name, stored.PublicInfo.UserName);
+        Assert.False(Server.GData.usernames.ContainsKey(lost));
+        Assert.True(AccountCredential.Verify(kept.Digest, stored.Credential));
+        Assert.True(AccountCredential.Verify(kept.Digest, Server.GData.Tokens[id]));
     }
 
     [Theory]
