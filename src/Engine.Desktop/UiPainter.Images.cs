@@ -88,7 +88,9 @@ public sealed partial class UiPainter
     private UiSprite CameraSprite(Engine.Rendering.RenderTexture view, GpuTextures targets)
     {
         var target = targets.Target(view).Texture;
-        if (_cameraSprites.TryGetValue(view, out var known) && known.Texture.Id == target.Id)
+        // A target made afresh at a new size may come back under the name of the one it replaced.
+        if (_cameraSprites.TryGetValue(view, out var known) && known.Texture.Id == target.Id
+            && known.Texture.Width == target.Width && known.Texture.Height == target.Height)
             return known;
         var sprite = UiSprite.Upright(target);
         _cameraSprites[view] = sprite;

@@ -194,8 +194,11 @@ public sealed class RenderSettings
     public float RenderScale
     {
         get => _renderScale;
-        set => _renderScale = float.IsFinite(value) ? Math.Clamp(value, LowestRenderScale, 1f) : 1f;
+        set => _renderScale = HeldRenderScale(value);
     }
+
+    /// <summary>The render scale <paramref name="scale"/> is drawn at: held to its range, the whole window when it is no number.</summary>
+    public static float HeldRenderScale(float scale) => float.IsFinite(scale) ? Math.Clamp(scale, LowestRenderScale, 1f) : 1f;
 
     /// <summary>How much of distance fog covers a surface <paramref name="distance"/> metres away, from 0 to 1.</summary>
     public float FogAmount(float distance)

@@ -3,20 +3,35 @@ namespace Engine.Rendering;
 /// <summary>A picture that a camera draws into (a scope's view, the minimap) and that materials can show.</summary>
 public sealed class RenderTexture : Texture
 {
+    private int _width, _height;
+
     public RenderTexture(int width, int height, string name = "RenderTexture")
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        Width = width;
-        Height = height;
+        _width = width;
+        _height = height;
         Name = name;
         FilterMode = FilterMode.Bilinear;
         WrapMode = TextureWrapMode.Clamp;
     }
 
-    public override int Width { get; }
+    public override int Width => _width;
 
-    public override int Height { get; }
+    public override int Height => _height;
+
+    /// <summary>
+    /// Gives the target a new size: the graphics card's picture of the old size is freed, and the next camera or
+    /// material to draw with the target makes it afresh at the new one. Cameras and materials keep the same target.
+    /// </summary>
+    public void Resize(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Release();
+        _width = width;
+        _height = height;
+    }
 
     /// <summary>
     /// The picture drawn into this target so far, read back from the graphics card into a new readable texture of

@@ -46,11 +46,13 @@ public partial class SettingsManager
     /// <summary>
     /// Draws the scene at the stored render scale of the window, when it differs from the one last applied: the
     /// window keeps its size and the interface its sharpness, and the scene's smaller picture is stretched over it.
+    /// The pictures cameras draw for the match are sized for the new scale.
     /// </summary>
     public void ChangeRes()
     {
         if (o_res == Resolution)
             return;
+        SetUpRTs();
         o_res = Resolution;
         RenderSettings.Of(Scenes).RenderScale = Resolution;
     }

@@ -13,6 +13,7 @@ public partial class SettingsManager
 
     protected override void Start()
     {
+        TakeScreenSize();
         Customizing = false;
         ListenForCursorToggle();
         _captureClick.Performed += _ =>
@@ -29,6 +30,7 @@ public partial class SettingsManager
             PlayerPrefs.SetBool(UseTierKey, true);
         LoadPrefs(false);
         LoadPrefs(true);
+        SetUpRTs();
     }
 
     protected override void OnDisable()
@@ -64,7 +66,8 @@ public partial class SettingsManager
 
     /// <summary>
     /// Pushes the loaded options into the engine and the match: the gyroscope, look sensitivity while aiming, the
-    /// mixer's volumes, the cursor, the animation rate, the graphics, the frame-rate cap and the render scale, then tidies the stage.
+    /// mixer's volumes, the cursor, the animation rate, the graphics, the frame-rate cap and the render scale with the
+    /// pictures sized for it, then tidies the stage.
     /// </summary>
     public void refreshSettings()
     {

@@ -105,10 +105,10 @@ public partial class SettingsManager : Component
         set => _qualityLevel = value;
     }
 
-    /// <summary>Resolution factor of the quality level: 1, 0.9, 0.8, then 0.7 for level 3 and lower qualities.</summary>
+    /// <summary>Resolution factor of the quality level: 1 for the best level (and above it), 0.9, 0.8, then 0.7 for level 3 and lower qualities.</summary>
     public float SubRes => QualityLevel switch
     {
-        0 => 1f,
+        <= 0 => 1f,
         1 => 0.9f,
         2 => 0.8f,
         _ => 0.7f,

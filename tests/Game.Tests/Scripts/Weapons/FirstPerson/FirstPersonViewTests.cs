@@ -149,6 +149,29 @@ public sealed class FirstPersonViewTests : IDisposable
     }
 
     [Fact]
+    public void An_aimed_scope_keeps_drawing_into_its_picture_and_showing_it_on_the_lens_when_a_new_render_scale_resizes_it()
+    {
+        _stage.Hold(scope: 2);
+        _stage.Soldier.Aiming = true;
+        // Past the options' first load and apply, a second after they started.
+        _stage.Step(2 * Settle);
+        var scopeCam = _stage.View.ScopeCam!;
+        var picture = scopeCam.TargetTexture!;
+
+        // Half the render scale is applied while the player aims.
+        _stage.Options.QualityLevel = 1;
+        _stage.Options.Resolution = 0.5f;
+        _stage.Options.refreshSettings();
+        _stage.Step(Settle);
+
+        // A picture of 0.5 x (0.7 x 720) x 0.9 pixels a side.
+        Assert.Equal((226, 226), (picture.Width, picture.Height));
+        Assert.True(scopeCam.Enabled);
+        Assert.Same(picture, scopeCam.TargetTexture);
+        Assert.Same(picture, _stage.View.ScopeRenderer!.Materials[1].MainTexture);
+    }
+
+    [Fact]
     public void A_zooming_scopes_lens_is_tinted_glass_at_the_hip_that_clears_as_the_scope_comes_to_the_eye()
     {
         var weapon = _stage.Hold(scope: 2);
