@@ -58,7 +58,7 @@ public class ScopeWindowTests
     private const int LensCentreTolerance = 6;
 
     // The lens's centre: where its cross hairs, the thin black lines across its picture, meet.
-    private static (int X, int Y) LensCentre(PngImage image) => (ThinBlackLine(image, vertical: true), ThinBlackLine(image, vertical: false));
+    internal static (int X, int Y) LensCentre(PngImage image) => (ThinBlackLine(image, vertical: true), ThinBlackLine(image, vertical: false));
 
     // The column (or row) in the view's middle with the most black pixels that have light on both sides close by;
     // the middle of the best ones, as a line is a few pixels wide.
@@ -85,7 +85,7 @@ public class ScopeWindowTests
 
     // Pixels in the view's middle, every second one, that are neither black nor the tiger skin's orange and that
     // have black within 200 pixels on their left, their right, above and below: the inside of a dark ring.
-    private static int Ringed(PngImage image)
+    internal static int Ringed(PngImage image)
     {
         int count = 0;
         for (int y = 150; y < 470; y += 2)
