@@ -51,6 +51,28 @@ public sealed class GraphicsTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => camera.TargetTexture.ReadPixels("Short"));
     }
 
+    [Fact]
+    public void A_resized_target_gives_up_its_old_picture_and_its_camera_draws_into_it_at_the_new_size()
+    {
+        var backend = new RecordingBackend();
+        Graphics.Backend = backend;
+        var camera = _loop.Scenes.ActiveScene.CreateObject("Eye").AddComponent<Camera>();
+        var target = new RenderTexture(256, 256, "Target");
+        camera.TargetTexture = target;
+        camera.Render();
+
+        target.Resize(640, 320);
+        camera.Render();
+
+        Assert.Equal(["render Eye", "release Target", "render Eye"], backend.Calls);
+        Assert.Same(target, camera.TargetTexture);
+        Assert.Equal((640, 320), (target.Width, target.Height));
+        Assert.Equal(2f, camera.Aspect);
+        // A size of no pixels is refused, and the target keeps the one it had.
+        Assert.Throws<ArgumentOutOfRangeException>(() => target.Resize(0, 320));
+        Assert.Equal((640, 320), (target.Width, target.Height));
+    }
+
     private sealed class RecordingBackend : IGraphicsBackend
     {
         public List<string> Calls { get; } = [];
