@@ -8,7 +8,7 @@ namespace Configuration;
 public partial class SettingsManager
 {
     /// <summary>The share of the screen's height the scope's square picture spans at the whole render scale and the best level.</summary>
-    public const float ScopeScreenShare = 0.7f;
+    private const float ScopeScreenShare = 0.7f;
 
     /// <summary>The screen's width and height in pixels when the options started; the pictures' sizes scale from it.</summary>
     public (int Width, int Height) DRes;
@@ -25,7 +25,7 @@ public partial class SettingsManager
     /// The side of the scope's square picture, in pixels: <see cref="ScopeScreenShare"/> of a screen
     /// <paramref name="screenHeight"/> pixels high, times the render scale and the quality level's factor; at least one.
     /// </summary>
-    public static int ScopeSide(float renderScale, int screenHeight, float qualityFactor) =>
+    private static int ScopeSide(float renderScale, int screenHeight, float qualityFactor) =>
         Math.Max(1, (int)(renderScale * (screenHeight * ScopeScreenShare) * qualityFactor));
 
     private RenderTexture NewScopePicture()
