@@ -279,7 +279,8 @@ public partial class BotController
         bool arrived = agent is null || !agent.HasPath || FlatDistanceSq(agent.PathEnd, soldier.FastPos) < 1;
         // A bot the safe zone has left outside makes for it at once, not after the far point it was roaming to.
         bool fleeing = match.IsBR && IsInSafeZoneDanger && TargetPosition != match.BotSafeZoneTargetPosition;
-        if (TargetPosition == Vector3.Zero || arrived || fleeing)
+        // Likewise a bot that a flag now calls elsewhere, to fetch one or to bring one home.
+        if (TargetPosition == Vector3.Zero || arrived || fleeing || FlagCallsElsewhere(soldier, match))
             SetDestination(RoamPoint(soldier, match));
     }
 

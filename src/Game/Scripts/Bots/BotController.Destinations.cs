@@ -68,6 +68,15 @@ public partial class BotController
         return (goal, true);
     }
 
+    /// <summary>
+    /// Whether the bot's flag role (to steal a flag, bring its own back, or carry the enemy's home) sends it somewhere
+    /// else than it walks: a bot chosen while it roamed, or a carrier whose own flag has just come free, makes for
+    /// the flag at once, not after the far point it was roaming to.
+    /// </summary>
+    private bool FlagCallsElsewhere(PlayerControlls soldier, MatchFlow.GameManager match) =>
+        match.gameMode == GameMode.CaptureTheFlag && FlagDestination(soldier, match, TargetPosition) is (var goal, true)
+        && Vector3.DistanceSquared(goal, TargetPosition) >= SameDestinationSq;
+
     private (Vector3 Point, bool Objective) FlagDestination(PlayerControlls soldier, MatchFlow.GameManager match, Vector3 point)
     {
         uint uid = soldier.Net?.UID ?? 0;

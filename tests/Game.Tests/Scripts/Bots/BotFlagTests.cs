@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bots;
 using Game.Tests.BFTools;
 using Game.Tests.Harness;
@@ -8,7 +9,8 @@ namespace Game.Tests.Scripts.Bots;
 
 /// <summary>
 /// Who goes for the enemy's flag in capture the flag: the team manager's flag rule picks the bot nearest to it, a
-/// bot at the wheel of a vehicle by its straight distance, and never a bot whose agent is off on foot.
+/// bot at the wheel of a vehicle by its straight distance, and never a bot whose agent is off on foot; and a bot
+/// given a flag to fetch while it roams makes for it at once.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
 public sealed class BotFlagTests : IDisposable
@@ -42,5 +44,56 @@ public sealed class BotFlagTests : IDisposable
 
         Assert.Equal(chosen ? soldier.Net!.UID : 0u, enemyFlag.StealerUID);
         soldier.CurrentVehicle = null;
+    }
+
+    public enum FlagRole { Stealer, Returner, Carrier }
+
+    [Theory]
+    [InlineData(FlagRole.Stealer)]
+    [InlineData(FlagRole.Returner)]
+    [InlineData(FlagRole.Carrier)]
+    public void A_roaming_bot_given_a_flag_role_heads_for_the_flag_at_its_next_decision_not_after_its_roaming_point(FlagRole role)
+    {
+        var (match, _, soldier, _) = BotStage.OneBotMatch(_client, GameMode.CaptureTheFlag, new RoomRules(DummyBots: true));
+        var bot = soldier.MB!;
+        var ownFlag = match.flagsOnStage[soldier.Team]!;
+        var enemyFlag = match.flagsOnStage[global::Utilities.Funcs.GetOPPTeam(soldier.Team)]!;
+        uint uid = soldier.Net!.UID;
+        // The dummy-bots option keeps the agent off; this bot walks.
+        BotStage.Place(soldier, soldier.FastPos);
+        bot.agent!.Enabled = true;
+        bot.RemoveTargetPlayer();
+        enemyFlag.StealerUID = ownFlag.ReturnerUID = 0;
+
+        // Without a role it roams to the area-grid point farthest from it, and is still far from it after a step.
+        var far = match.MAreaGrid.MaxBy(p => Vector3.DistanceSquared(p, soldier.FastPos));
+        bot.SetDestination(far);
+        bot.V_ReflexUpdate();
+        Assert.Equal(far, bot.TargetPosition);
+
+        Vector3 flagAt;
+        switch (role)
+        {
+            case FlagRole.Stealer:
+                enemyFlag.StealerUID = uid;
+                flagAt = enemyFlag.Transform.Position;
+                break;
+            case FlagRole.Returner:
+                // Its own flag lies dropped half way between the bot and its roaming point.
+                ownFlag.Transform.Position = match.MAreaGrid.MinBy(p => Vector3.DistanceSquared(p, (soldier.FastPos + far) / 2));
+                ownFlag.ReturnerUID = uid;
+                flagAt = ownFlag.Transform.Position;
+                break;
+            default:
+                // It carries the enemy's flag while its own stands free at home.
+                enemyFlag.Collector = soldier;
+                flagAt = ownFlag.Transform.Position;
+                break;
+        }
+        bot.V_ReflexUpdate();
+
+        Assert.Equal(flagAt, bot.TargetPosition);
+        Assert.True(Vector3.DistanceSquared(bot.agent.Destination, flagAt) < 1, $"The agent heads for {bot.agent.Destination}, not the flag at {flagAt}");
+        enemyFlag.Collector = null;
     }
 }
