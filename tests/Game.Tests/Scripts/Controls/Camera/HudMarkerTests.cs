@@ -14,6 +14,8 @@ public sealed class HudMarkerTests
     [InlineData(10f, 0f, 90f, 1f, 0f)]
     [InlineData(0f, -10f, 180f, 0f, -1f)]
     [InlineData(10f, 10f, 45f, 0.7071f, 0.7071f)]
+    [InlineData(-10f, -10f, 225f, -0.7071f, -0.7071f)]
+    [InlineData(-10f, 5.7735f, 300f, -0.866f, 0.5f)]
     public void A_hit_turns_the_red_marker_toward_the_shooter_relative_to_the_view_and_it_fades_in_its_duration(float x, float z, float turn,
         float screenX, float screenY)
     {
