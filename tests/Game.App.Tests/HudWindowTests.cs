@@ -60,6 +60,11 @@ public class HudWindowTests
             // see-through controls' light grey figures stand out from the warm paving there.
             int barRounds = hud.Count(500, 640, 1000, 700, IsSeeThroughText);
             Assert.True(barRounds > 40, $"The weapon bar at the bottom centre shows no rounds ({barRounds} pixels).");
+            // The rifle in hand lights the held mark under its own button, the bar's first, and no mark stands
+            // apart from the buttons, left of the fire-mode switch over them.
+            int held = hud.Count(540, 712, 580, 718, IsHeldMark), astray = hud.Count(496, 566, 518, 588, IsHeldMark);
+            Assert.True(held > 80, $"No held mark shows under the rifle's button ({held} pixels).");
+            Assert.True(astray < 10, $"A mark stands left of the fire-mode switch ({astray} pixels).");
             // L steps the rifle to its next fire mode: the switch over its button, above the bar's first slot, reads
             // another word ("Auto" becomes "Burst").
             var mode = PngImage.Decode(await File.ReadAllBytesAsync(modeShot));
@@ -110,6 +115,10 @@ public class HudWindowTests
 
     // A score row's surface, the screens' slate (51, 59, 74).
     private static bool IsRow(uint pixel) => Rgb(pixel) is var (r, g, b) && Math.Abs(r - 51) < 10 && Math.Abs(g - 59) < 10 && Math.Abs(b - 74) < 10;
+
+    // The accent of a held mark let through the controls' opacity over paving or clothes: far more red and green
+    // than blue.
+    private static bool IsHeldMark(uint pixel) => Rgb(pixel) is var (r, g, b) && r - b > 90 && g - b > 50;
 
     // The controls' light text let through at their opacity: a neutral light grey.
     private static bool IsSeeThroughText(uint pixel) => Rgb(pixel) is var (r, g, b) && Math.Min(r, Math.Min(g, b)) > 150 && Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) < 12;

@@ -118,17 +118,23 @@ public sealed partial class RectTransform : Component
         }
     }
 
-    /// <summary>The rectangle in screen pixels, lower-left origin.</summary>
+    /// <summary>
+    /// The rectangle in screen pixels, lower-left origin. Rectangles stay upright: under a turned parent the pivot is
+    /// carried round with the turn, and the rectangle keeps its scaled size about it (a picture turns by its own
+    /// rotation, see <see cref="Image.Rotation"/>).
+    /// </summary>
     public Rect ScreenRect
     {
         get
         {
             Refresh();
             var local = Rect;
-            var matrix = Transform.LocalToWorldMatrix;
-            var a = Vector3.Transform(new Vector3(local.Min, 0f), matrix);
-            var b = Vector3.Transform(new Vector3(local.Max, 0f), matrix);
-            return Rect.FromMinMax(Vector2.Min(new(a.X, a.Y), new(b.X, b.Y)), Vector2.Max(new(a.X, a.Y), new(b.X, b.Y)));
+            var pivot = Vector3.Transform(Vector3.Zero, Transform.LocalToWorldMatrix);
+            var scale = Transform.LossyScale;
+            var at = new Vector2(pivot.X, pivot.Y);
+            var a = at + (local.Min * new Vector2(scale.X, scale.Y));
+            var b = at + (local.Max * new Vector2(scale.X, scale.Y));
+            return Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
         }
     }
 

@@ -50,6 +50,26 @@ public class LayoutTests
         Assert.Equal(new Vector3(1920, 1080, 0), corner.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(90f, -150f, 0f)]
+    [InlineData(45f, -106.066f, 106.066f)]
+    [InlineData(180f, 0f, -150f)]
+    public void Under_a_turned_parent_a_child_is_carried_round_with_the_turn_and_stays_upright_at_its_size(float degrees, float x, float y)
+    {
+        var bed = new UITestBed(1280, 720);
+        var pivot = bed.Add("Pivot");
+        pivot.AnchorMin = pivot.AnchorMax = pivot.Pivot = new(0.5f, 0.5f);
+        pivot.SizeDelta = Vector2.One;
+        var mark = bed.Add("Mark", pivot.Transform);
+        mark.AnchorMin = mark.AnchorMax = mark.Pivot = new(0.5f, 0.5f);
+        mark.SizeDelta = new(26, 26);
+        mark.AnchoredPosition = new(0, 150);
+
+        pivot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+
+        AssertRect(new Rect(640 + x - 13, 360 + y - 13, 26, 26), mark.ScreenRect);
+    }
+
     [Fact]
     public void Offsets_move_the_edges_and_a_position_written_to_the_transform_becomes_the_anchored_position()
     {

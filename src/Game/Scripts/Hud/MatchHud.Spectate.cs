@@ -88,11 +88,14 @@ public static partial class MatchHud
         badge.SceneObject.SetActive(false);
     }
 
-    /// <summary>The graphics level and version in small print at the foot of the screen.</summary>
+    /// <summary>
+    /// The graphics level and version in small print at the foot of the screen, under the rounds panel: the weapon
+    /// bar takes the foot's middle, and small print under its buttons would read through them.
+    /// </summary>
     private static void BuildWaterMark(Transform root, GameManager match)
     {
-        match.GraphicLevelWaterMark = Words(root, "Graphics Level", new Vector2(0.5f, 0), new Vector2(0, 1), new Vector2(CentreWidth, 14), 11,
-            TextAnchor.MiddleCenter);
+        match.GraphicLevelWaterMark = Words(root, "Graphics Level", new Vector2(1, 0), new Vector2(-Margin, 1), new Vector2(AmmunitionSize.X, 14), 11,
+            TextAnchor.MiddleRight);
         match.GraphicLevelWaterMark.Color = ScreenKit.Palette.Muted.WithAlpha(0.7f);
     }
 }

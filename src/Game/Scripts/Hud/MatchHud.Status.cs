@@ -13,6 +13,7 @@ public static partial class MatchHud
     public const int HealthBarCount = 3, ArmourPipCount = 5;
 
     private static readonly Vector2 VitalsSize = new(330, 64);
+    private static readonly Vector2 AmmunitionSize = new(230, 64);
     private const float CaptionWidth = 34, BarGap = 4;
 
     private static void BuildVitals(Transform root, GameManager match)
@@ -60,7 +61,7 @@ public static partial class MatchHud
 
     private static void BuildAmmunition(Transform root, GameManager match)
     {
-        var panel = Backed(root, "Ammunition", new Vector2(1, 0), new Vector2(-Margin, Margin), new Vector2(230, 64));
+        var panel = Backed(root, "Ammunition", new Vector2(1, 0), new Vector2(-Margin, Margin), AmmunitionSize);
         match.AmmoPanel = panel.SceneObject;
         match.WeaponNameText = Words(panel.Transform, "Weapon", new Vector2(1, 1), new Vector2(-12, -4), new Vector2(206, 20),
             ScreenKit.SmallSize, TextAnchor.MiddleRight);

@@ -130,11 +130,13 @@ public partial class GameManager
             SetShown(AmmoPanel, weapon.Info is not null && ownWeapon);
             LiftVehichleRounds(AmmoPanel);
         }
+        // A blade counts no rounds: its name alone, as its weapon button shows no rounds either.
+        bool counted = weapon.Info?.Type != WeaponTypes.meele;
         var culture = System.Globalization.CultureInfo.InvariantCulture;
         if (AmmoText is not null)
-            AmmoText.Content = weapon.weaponAmmo.ToString(culture);
+            AmmoText.Content = counted ? weapon.weaponAmmo.ToString(culture) : "";
         if (SpareAmmoText is not null)
-            SpareAmmoText.Content = "/ " + weapon.weaponClip.ToString(culture);
+            SpareAmmoText.Content = counted ? "/ " + weapon.weaponClip.ToString(culture) : "";
         if (WeaponNameText is not null)
             WeaponNameText.Content = name;
     }

@@ -159,7 +159,7 @@ public sealed class TouchControlsTests
     ];
 
     [Fact]
-    public void The_buttons_of_each_control_set_cover_neither_one_another_nor_the_vitals_and_the_rounds()
+    public void The_buttons_of_each_control_set_cover_neither_one_another_nor_the_vitals_the_rounds_and_the_small_print()
     {
         var hud = new HudStage();
         UISystem.Of(hud.Stage.Loop.Scenes).SetScreenSize(1280, 720);
@@ -168,7 +168,7 @@ public sealed class TouchControlsTests
             .Where(c => c.GetComponent<Image>() is not null)
             .ToDictionary(c => c.Name, c => c.GetComponent<RectTransform>()!.ScreenRect);
         Rect Panel(string name) => hud.Root.Transform.Find(name)!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
-        var panels = new[] { ("Vitals", Panel("Vitals")), ("Ammunition", Panel("Ammunition")) };
+        var panels = new[] { ("Vitals", Panel("Vitals")), ("Ammunition", Panel("Ammunition")), ("small print", Panel("Graphics Level")) };
 
         foreach (var set in new[] { TouchControls.OnFoot, TouchControls.Swimming, TouchControls.Driving, TouchControls.Flying })
         {

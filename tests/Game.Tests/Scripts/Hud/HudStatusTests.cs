@@ -72,6 +72,18 @@ public sealed class HudStatusTests
         Assert.Equal("29", Match.AmmoText.Content);
     }
 
+    [Fact]
+    public void A_blade_in_hand_shows_its_name_and_no_rounds()
+    {
+        var weapon = _hud.Local.currentWeapon;
+        weapon.Info = new WeaponInfo { Name = "Combat Knife", Type = WeaponTypes.meele };
+        (weapon.weaponAmmo, weapon.weaponClip) = (0, 0);
+        _hud.Step(3);
+
+        Assert.True(Match.AmmoPanel!.ActiveSelf);
+        Assert.Equal(("", "", "Combat Knife"), (Match.AmmoText!.Content, Match.SpareAmmoText!.Content, Match.WeaponNameText!.Content));
+    }
+
     [Theory]
     // whether the seat leaves the soldier his own weapon and view; whether his rounds show there
     [InlineData(false, false)]

@@ -100,6 +100,20 @@ public partial class CameraControlls
         return child;
     }
 
+    /// <summary>Side of the hit marker's square, in canvas units and in the pixels of its picture.</summary>
+    private const int HitArrowSide = 26;
+
+    /// <summary>
+    /// The hit marker's picture: an arrowhead pointing to the top, away from the crosshair while the marker stands
+    /// above it, so that turned round the pivot it points toward the shooter; white, for the marker's red to tint.
+    /// </summary>
+    private static readonly Lazy<Texture2D> s_hitArrow = new(() =>
+    {
+        var sheet = new IconSheet("Hit Arrow", HitArrowSide, Color.Clear);
+        sheet.Triangle(new Vector2(HitArrowSide / 2f, HitArrowSide - 2f), new Vector2(2f, 5f), new Vector2(HitArrowSide - 2f, 5f), Color.White);
+        return sheet.Finish();
+    });
+
     private static void BuildHud(Engine.Scenes.Scene scene, CameraControlls rig)
     {
         var canvas = ScreenKit.CreateCanvas(scene, Hud.MatchHud.CanvasName, sortOrder: 10);
@@ -113,10 +127,11 @@ public partial class CameraControlls
         rig.FocusedPlayerNameTag.Color = Color.Clear;
 
         var pivot = ScreenKit.Centred(hud.Transform, "Hit Marker Pivot", new Vector2(1, 1));
-        var marker = ScreenKit.Centred(pivot.Transform, "Hit Marker", new Vector2(18, 18), new Vector2(0, 150));
+        var marker = ScreenKit.Centred(pivot.Transform, "Hit Marker", new Vector2(HitArrowSide, HitArrowSide), new Vector2(0, 150));
         var markers = hud.SceneObject.AddComponent<HitMarkerManager>();
         markers.HitMarkerPivot = pivot;
         markers.HitMarkerImage = marker.SceneObject.AddComponent<Image>();
+        markers.HitMarkerImage.Sprite = Utilities.Extensions.ToSprite(s_hitArrow.Value);
         markers.HitMarkerImage.Color = new Color(1, 0, 0, 0);
         markers.HitMarkerImage.RaycastTarget = false;
         markers.Marker = scene.CreateObject("Hit Marker Direction").Transform;

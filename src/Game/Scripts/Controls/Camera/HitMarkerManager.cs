@@ -33,34 +33,16 @@ public class HitMarkerManager : Component
     /// <summary>The world node that stands on the viewed soldier and looks at the shooter.</summary>
     public Transform Marker = null!;
 
-    /// <summary>Where the marker stands from the pivot's centre unturned: toward the top of the screen, ahead.</summary>
-    private Vector2 _ahead;
-
-    private RectTransform? _markerRect;
-
     protected override void Awake() => s_instance.Set(Scenes, this);
-
-    protected override void Start()
-    {
-        _markerRect = HitMarkerImage.GetComponent<RectTransform>();
-        _ahead = _markerRect?.AnchoredPosition ?? Vector2.Zero;
-    }
 
     protected override void OnDestroy() => s_instance.Clear(Scenes, this);
 
     /// <summary>
-    /// The HUD's rectangles stay upright when their parent turns, so the marker is carried round the pivot here and
-    /// its picture turned with it: a shot from behind marks below the crosshair, one from the right to its right.
+    /// The turned pivot carries the marker round the crosshair, but the HUD's rectangles stay upright, so its picture
+    /// is turned here with it: a shot from behind marks below the crosshair pointing down, one from the right to its
+    /// right pointing right.
     /// </summary>
-    private void TurnMarker(float rollDegrees)
-    {
-        if (_markerRect is null)
-            return;
-        float radians = rollDegrees * (MathF.PI / 180f);
-        var (sin, cos) = MathF.SinCos(radians);
-        _markerRect.AnchoredPosition = new Vector2((_ahead.X * cos) - (_ahead.Y * sin), (_ahead.X * sin) + (_ahead.Y * cos));
-        HitMarkerImage.Rotation = rollDegrees;
-    }
+    private void TurnMarker(float rollDegrees) => HitMarkerImage.Rotation = rollDegrees;
 
     public void ShowHitPointer() => HitMarkerImage.Color = new Color(1, 0, 0, MarkerDuration);
 

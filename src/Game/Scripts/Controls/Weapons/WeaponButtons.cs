@@ -123,22 +123,31 @@ public static class WeaponButtons
             .FirstOrDefault(button => button.WeaponSlot == local.currentWeaponSlot && !button.IsMultiAmmoSlot)?.ChangeFireMode();
     }
 
-    /// <summary>Three marks over the weapon buttons that light while the local soldier holds slot 2, 3 or 4.</summary>
+    /// <summary>
+    /// Three marks that light while the local soldier holds slot 2, 3 or 4: each lies under its slot's button, so that
+    /// it names the weapon in hand and follows the button wherever the layout puts it, hiding with it.
+    /// </summary>
     public static WeaponSlotManager BuildSlotMarks(Engine.Scenes.Transform root)
     {
-        var rect = ScreenKit.Hung(root, "Slot Marks", new Vector2(0.5f, 0f), new Vector2(-90f, 140f), new Vector2(90f, 8f));
-        Image Mark(int i)
+        ArgumentNullException.ThrowIfNull(root);
+        Image Mark(int slot)
         {
-            var image = ScreenKit.Hung(rect.Transform, "Mark " + i.ToString(CultureInfo.InvariantCulture), Vector2.Zero,
-                new Vector2(i * 32f, 0f), new Vector2(26f, 8f)).SceneObject.AddComponent<Image>();
+            var button = root.Find(ControlName(slot)) ?? throw new InvalidOperationException($"No weapon button of slot {slot} to mark.");
+            var image = ScreenKit.Hung(button, "Held Mark", new Vector2(0.5f, 0f), new Vector2(0f, -HeldMarkDrop), HeldMarkSize)
+                .SceneObject.AddComponent<Image>();
             image.Color = SelectedColor;
+            image.RaycastTarget = false;
             image.Enabled = false;
             return image;
         }
-        var marks = rect.SceneObject.AddComponent<WeaponSlotManager>();
-        (marks.S2Indicator, marks.S3Indicator, marks.HSIndicator) = (Mark(0), Mark(1), Mark(2));
+        var marks = new Engine.Scenes.SceneObject("Slot Marks", root).AddComponent<WeaponSlotManager>();
+        (marks.S2Indicator, marks.S3Indicator, marks.HSIndicator) = (Mark(2), Mark(3), Mark(4));
         return marks;
     }
+
+    /// <summary>The held mark's size, and how far its lower edge hangs below its button's.</summary>
+    private static readonly Vector2 HeldMarkSize = new(40f, 4f);
+    private const float HeldMarkDrop = 7f;
 
     /// <summary>The one selection wheel, hidden until a button opens it.</summary>
     public static RadialLayoutManager BuildWheel(Engine.Scenes.Transform root)

@@ -13,6 +13,9 @@ public sealed class HudMarkerTests
     [InlineData(0f, 10f, 0f, 0f, 1f)]
     [InlineData(10f, 0f, 90f, 1f, 0f)]
     [InlineData(0f, -10f, 180f, 0f, -1f)]
+    [InlineData(10f, 10f, 45f, 0.7071f, 0.7071f)]
+    [InlineData(-10f, -10f, 225f, -0.7071f, -0.7071f)]
+    [InlineData(-10f, 5.7735f, 300f, -0.866f, 0.5f)]
     public void A_hit_turns_the_red_marker_toward_the_shooter_relative_to_the_view_and_it_fades_in_its_duration(float x, float z, float turn,
         float screenX, float screenY)
     {
@@ -27,14 +30,32 @@ public sealed class HudMarkerTests
         Assert.Equal(new Engine.UI.Color(1, 0, 0, markers.MarkerDuration - CameraStage.Frame), markers.HitMarkerImage.Color, new ColourNear());
         float roll = Maths.ToEuler(markers.HitMarkerPivot.Transform.LocalRotation).Z;
         Assert.Equal(0, Maths.DeltaAngle(roll, -turn), 1);
-        // The HUD's rectangles do not turn with their parent, so the marker itself stands on the shooter's side of
-        // the crosshair, its picture turned to point outwards: behind is below, the right is to the right.
-        var place = markers.HitMarkerImage.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition;
+        // On the screen the marker stands once round the crosshair on the shooter's side, at its full size, its
+        // picture turned to point outwards: behind is below, the right is to the right.
+        var marker = markers.HitMarkerImage.GetComponent<Engine.UI.RectTransform>()!;
+        var place = marker.ScreenRect.Center - markers.HitMarkerPivot.ScreenRect.Center;
         Assert.Equal(screenX * 150f, place.X, 1f);
         Assert.Equal(screenY * 150f, place.Y, 1f);
+        Assert.Equal(marker.SizeDelta, marker.ScreenRect.Size);
         Assert.Equal(0, Maths.DeltaAngle(markers.HitMarkerImage.Rotation, -turn), 1);
         stage.Step((int)(markers.MarkerDuration * 30) + 1);
         Assert.True(markers.HitMarkerImage.Color.A <= 0);
+    }
+
+    [Fact]
+    public void The_marker_is_an_arrowhead_pointing_away_from_the_crosshair_so_that_it_points_at_the_shooter()
+    {
+        var stage = new CameraStage();
+        var markers = HitMarkerManager.Instance!;
+        var picture = Assert.IsType<Engine.Rendering.Sprite>(markers.HitMarkerImage.Sprite).Texture;
+        int side = picture.Width, top = picture.Height - 6, foot = 6;
+
+        // Unturned the marker stands above the crosshair: its tip is at the top, its base wide at the foot, and the
+        // corners beside the tip let the match show through.
+        Assert.True(markers.HitMarkerImage.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition.Y > 0);
+        Assert.True(picture.GetPixel(side / 2, top).A > 0.9f, "The marker has no tip at its top.");
+        Assert.True(picture.GetPixel(1, top).A < 0.1f && picture.GetPixel(side - 2, top).A < 0.1f, "The marker's top is not pointed.");
+        Assert.True(picture.GetPixel(4, foot).A > 0.9f && picture.GetPixel(side - 5, foot).A > 0.9f, "The marker has no wide base.");
     }
 
     private static (PlayerFloatingHealth Bar, SharedVariables Vitals) Bar(CameraStage stage)

@@ -261,4 +261,33 @@ public sealed class WeaponsButtonTests : IDisposable
                 Assert.Equal((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), label.Content);
         }
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 576)]
+    [InlineData(960, 720)]
+    public void The_mark_of_the_weapon_in_hand_lies_under_that_weapons_own_button_and_the_others_stay_dark(int width, int height)
+    {
+        using var tables = new ConstantsScene([]);
+        var rifle = new WeaponInfo { Type = WeaponTypes.Assault, weaponMaxAmmo = 30 };
+        tables.Component.weaponInfos = [new WeaponInfo(), rifle, rifle];
+        UISystem.Of(_stage.Loop.Scenes).SetScreenSize(width, height);
+        var scene = _stage.Loop.Scenes.ActiveScene;
+        ControlsStage.BuildControls(scene, touchDevice: false, () => Step(1));
+        var buttons = _stage.Loop.Scenes.FindObjectsOfType<WeaponsButton>().Where(b => b != _button).ToDictionary(b => b.WeaponSlot);
+        var marks = _stage.Loop.Scenes.FindObjectOfType<WeaponSlotManager>()!;
+        var bySlot = new Dictionary<int, Image> { [2] = marks.S2Indicator!, [3] = marks.S3Indicator!, [4] = marks.HSIndicator! };
+
+        foreach (var (slot, mark) in bySlot)
+        {
+            _soldier.currentWeaponSlot = slot;
+            Step();
+            Assert.Equal([slot], bySlot.Where(pair => pair.Value.Enabled && pair.Value.SceneObject.ActiveInHierarchy).Select(pair => pair.Key));
+            // Under the button, within its width and on the screen: not off to the side of the fire-mode switch.
+            var at = mark.GetComponent<RectTransform>()!.ScreenRect;
+            var button = buttons[slot].GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(at.X >= button.X && at.X + at.Width <= button.X + button.Width, $"The mark of slot {slot} ({at}) is not under its button ({button}).");
+            Assert.True(at.Y + at.Height <= button.Y && at.Y >= 0, $"The mark of slot {slot} ({at}) does not hang on the screen under its button ({button}).");
+        }
+    }
 }
