@@ -16,6 +16,8 @@ using Game.Benchmarks.Voice;
 // --lan-load 10 (minutes) a long match of 16 devices joined over UDP, with a device killed and started again; --replay
 // a recorded ten-minute match's replay: its size, opening it, seeking in it and its frames beside live ones; --startup 15
 // (and the Game.App.dll of another build) the game's start to its first scenes and to a returning player's menu;
+// --shaded-pixels the fragments a frame of the window shades at the lowest level, kind by kind (Old Town, or the
+// map named); --unseen-scenery what hiding the map's renderers that no pixel shows would spare that frame;
 // --match-memory the game process's memory in the menu and through two bot matches; --custom-map-load the frame
 // times of an installed custom map's paced build (Frontier Island, or the map named).
 if (args is [BotFrameAllocations.Argument, var bots])
@@ -34,6 +36,10 @@ else if (args is [CustomMapLoadRun.Argument, .. var customMap] && customMap.Leng
     CustomMapLoadRun.Run(customMap.FirstOrDefault());
 else if (args is [RenderFrameRun.Argument, .. var map] && map.Length <= 1)
     RenderFrameRun.Run(map.FirstOrDefault());
+else if (args is [ShadedPixelsRun.Argument, .. var shadedMap] && shadedMap.Length <= 1)
+    ShadedPixelsRun.Run(shadedMap.FirstOrDefault());
+else if (args is [UnseenSceneryRun.Argument, .. var unseenMap] && unseenMap.Length <= 1)
+    UnseenSceneryRun.Run(unseenMap.FirstOrDefault());
 else if (args is [MatchMemoryRun.Argument])
     MatchMemoryRun.Run();
 else if (args is [StartupRun.Argument, var starts, .. var before] && before.Length <= 1)

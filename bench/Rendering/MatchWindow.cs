@@ -136,6 +136,48 @@ internal sealed class MatchWindow : IDisposable
     }
 
     /// <summary>
+    /// Puts the match at a quality level and lets the soldiers walk some frames as the game draws them, untimed;
+    /// the level is set again after, as the options a first start stored are read back a second into the match.
+    /// </summary>
+    public void WalkAtLevel(int level)
+    {
+        _quality.Apply(level);
+        for (var frame = 0; frame < WarmupFrames * 2; frame++)
+            _window.DrawFrame(Match.Frame);
+        _quality.Apply(level);
+        _window.DrawFrame(Match.Frame);
+    }
+
+    /// <summary>
+    /// Draws the scene as it stands, the match not stepped and without the HUD, counting at each screen pixel the
+    /// fragments that passed the depth test (and those that failed it too, when <paramref name="depthFailsCount"/>);
+    /// gives the counts, row by row from the top, and saves them as a grey picture at <paramref name="path"/> when given.
+    /// </summary>
+    public unsafe byte[] CountFragments(bool depthFailsCount, string? path)
+    {
+        byte[] counts = [];
+        _window.DrawFrame(() =>
+        {
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            StencilCount.Begin(depthFailsCount);
+            Renderer.Draw();
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            var (width, height) = (Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+            counts = StencilCount.End(width, height);
+            if (path is null)
+                return;
+            // A step of 40 a fragment: the sky's one is dark grey, six or more are white.
+            var grey = counts.Select(c => (byte)Math.Min(255, c * 40)).ToArray();
+            fixed (byte* data = grey)
+            {
+                var image = new Raylib_cs.Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedGrayscale };
+                Raylib_cs.Raylib.ExportImage(image, path);
+            }
+        });
+        return counts;
+    }
+
+    /// <summary>
     /// Times blocks with <paramref name="switchTo"/> turning the measured change off and on, and prints the heading
     /// and a table of each level's medians under the captions given; the difference is what the change saves when
     /// <paramref name="saves"/>, else what it costs, and its share is of the frame without it.

@@ -38,7 +38,7 @@ internal static class RenderFrameRun
             .Where(r => r.Enabled && (r.Layer != MapLayers.Ground || !InTheMap(r.Transform)) && !Grass(r)).ToArray();
 
         var scenery = Scenery();
-        var ground = scenes.FindObjectsOfType<MeshRenderer>().Where(r => r.Enabled && !scenery.Contains(r) && !Grass(r));
+        var ground = GroundOf(scenes, grass);
         var camera = scenes.FindObjectsOfType<Engine.Rendering.Camera>().First(c => c.Enabled && c.TargetTexture is null);
         using var floor = new RaylibFloor(ground, camera, RenderSettings.Of(scenes).SkyHorizonColor);
 
@@ -141,7 +141,13 @@ internal static class RenderFrameRun
             $"Lowest level, {byColour.Length} cells drawn by colour for {parts.Length} renderers of their materials: {differ:N0} of {now.Length / 4:N0} pixels differ, {off:N0} by more than one step; the pictures are in {folder}"));
     }
 
-    private static bool InTheMap(Engine.Scenes.Transform transform)
+    /// <summary>The map's ground on now, merged or not: its ground tiles, ramps and decks, the grass not among them.</summary>
+    public static MeshRenderer[] GroundOf(Engine.Scenes.SceneManager scenes, IReadOnlyList<Engine.Scenes.SceneObject> grass) =>
+        scenes.FindObjectsOfType<MeshRenderer>().Where(r => r.Enabled && r.Layer == MapLayers.Ground && InTheMap(r.Transform)
+            && !grass.Any(g => r.Transform.IsChildOf(g.Transform))).ToArray();
+
+    /// <summary>Whether <paramref name="transform"/> belongs to the built map, not to a soldier or the match.</summary>
+    public static bool InTheMap(Engine.Scenes.Transform transform)
     {
         var at = transform;
         while (at.Parent != null)

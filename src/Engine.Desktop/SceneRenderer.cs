@@ -239,12 +239,21 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(_sky);
         Rlgl.SetTexture(material?.MainTexture is { } panorama ? _textures.Get(panorama).Id : Rlgl.GetTextureIdDefault());
+        // Without a panorama, and with its colours as they are, the sky looking level or down is the horizon's
+        // colour the view was just cleared to: the software renderer is spared those pixels.
+        var view = camera.PixelRect;
+        var outline = material is null && !thermal && settings.Saturation == 1f
+            ? SkyOutline.AboveHorizon(transform.Forward.Y, (transform.Right * halfHeight * camera.Aspect).Y, (transform.Up * halfHeight).Y, view.Width, view.Height)
+            : SkyOutline.WholeView;
+        // In quads, as the library keeps the texture set for them; an outline of three or five corners closes with
+        // a quad whose last corner is repeated.
         Rlgl.Begin(DrawModes.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, 1f, 0f);
-        Rlgl.Vertex3f(-1f, 1f, 0f);
+        for (var corner = 1; corner + 1 < outline.Length; corner += 2)
+        {
+            foreach (var at in (ReadOnlySpan<int>)[0, corner, corner + 1, Math.Min(corner + 2, outline.Length - 1)])
+                Rlgl.Vertex3f(outline[at].X, outline[at].Y, 0f);
+        }
         Rlgl.End();
         Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
