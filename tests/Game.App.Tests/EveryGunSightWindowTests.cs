@@ -6,10 +6,10 @@ namespace Game.App.Tests;
 // Plays into a bot match in a real window with a loadout of guns from the shipped weapon table, each with the sight it
 // comes with (none fitted: its iron sights), turns to the bot standing still down the street and, gun after gun, draws
 // it, aims through its sight with the right mouse button and fires one round: aimed, the bot stands at the crosshair
-// with its name shown over it (the view's line of sight finds it), and the server's confirmation closes the hit marker
-// on it and shows its health bar. Every gun that can aim is in one of the loadouts; the knives, grenades and gadgets
+// with its name shown over it (the view's line of sight finds it), and the server's confirmation of the hit brings up
+// the struck bot's health bar. Every gun that can aim is in one of the loadouts; the knives, grenades and gadgets
 // cannot aim and are in none. A match carries three guns at most (slots 2, 3 and 4) and the bot must live through
-// all but the last round, so the guns that may kill it with one round each end a loadout of their own.
+// all but the last round, so a gun that may kill it with one round ends its loadout: a Longshot kills, and stands alone.
 public class EveryGunSightWindowTests
 {
     private const int Draw = FirstPersonWindowTests.Draw, FirstAim = FirstPersonWindowTests.AimFrom;
@@ -45,11 +45,9 @@ public class EveryGunSightWindowTests
         [new(3, 25, "Vektor Long"), new(2, 15, "RPG Launcher")],
         [new(2, 27, "Striker Suppressed"), new(3, 6, "Ranger DMR")],
         [new(2, 35, "Ranger DMR Scout"), new(3, 16, "Grenade Launcher")],
-        [new(2, 9, "Pump Shotgun")],
-        [new(2, 10, "Auto Shotgun")],
+        [new(2, 9, "Pump Shotgun"), new(3, 10, "Auto Shotgun")],
+        [new(2, 31, "Pump Shotgun Tactical"), new(3, 32, "Auto Shotgun Drum")],
         [new(2, 11, "Longshot")],
-        [new(2, 31, "Pump Shotgun Tactical")],
-        [new(2, 32, "Auto Shotgun Drum")],
         [new(2, 33, "Longshot Light")],
         [new(2, 34, "Longshot Night")],
     ];
