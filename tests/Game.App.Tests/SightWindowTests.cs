@@ -67,7 +67,7 @@ public class SightWindowTests
     }
 
     // The struck soldier's health bar across the top middle of the view: its white health and the red of what it lost.
-    private static int NewHealthBar(PngImage aimed, PngImage after) => after.CountNew(aimed, 520, 250, 760, 263, IsBar);
+    internal static int NewHealthBar(PngImage aimed, PngImage after) => after.CountNew(aimed, 520, 250, 760, 263, IsBar);
 
     private static bool IsBar(uint pixel) => PngImage.Rgb(pixel) is var (r, g, b) && r > 220 && ((g > 220 && b > 220) || (g is > 80 and < 140 && b is > 80 and < 140));
 }

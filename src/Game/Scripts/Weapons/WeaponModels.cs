@@ -235,7 +235,8 @@ public static class WeaponModels
                 Tube(0.055f, 1.05f, 0.09f, -0.3f, Furniture),
                 Tube(0.065f, 0.08f, 0.09f, 0.67f),
                 Tube(0.065f, 0.08f, 0.09f, -0.34f),
-                Box(0.03f, 0.09f, 0.05f, new(0, 0.17f, 0.1f)),
+                // The sight block tops out on the sight's line, under the aiming eye, so the target shows over it.
+                Box(0.03f, 0.09f, 0.05f, new(0, 0.155f, 0.1f)),
                 Tilted(0.03f, 0.1f, 0.045f, new(0, -0.01f, 0), 12, Metal),
             ],
             WeaponTypes.LethalGrenade or WeaponTypes.TacticalGrenade =>
