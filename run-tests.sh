@@ -39,7 +39,8 @@ done
 # The game's headless tests run as four processes beside them. Tests of the game's client take turns inside a
 # process, since the client still keeps some state process-wide; each process gives a share of them a turn of its
 # own. The heaviest end-to-end classes go to the first share and the custom maps' loader to the bots' share, so that
-# the shares end at about the same time.
+# the shares end at about the same time. They wait by the frames they step, while a window test's game keeps pace with
+# the clock and its run has a limit in seconds: the headless tests take the cores the window tests leave.
 e2e=FullyQualifiedName~Game.Tests.EndToEnd
 heavy=(MatchStateTests PlayAgainstBotsTests VehicleTests ClientRoomTests WorldObjectTests SocialTests SpawnViewTests
   DeviceRightsTests VoiceChatTests SoldierSyncTests)
@@ -53,7 +54,7 @@ headless_shares=(
   "FullyQualifiedName!~Game.Tests.EndToEnd&FullyQualifiedName!~Game.Tests.Scripts.Bots&FullyQualifiedName!~Game.Tests.Scripts.Navigation&FullyQualifiedName!~$map_loader"
 )
 for i in "${!headless_shares[@]}"; do
-  start_share "headless-$((i + 1))" dotnet test tests/Game.Tests -c Release --no-build --filter "${headless_shares[$i]}"
+  start_share "headless-$((i + 1))" nice -n 10 dotnet test tests/Game.Tests -c Release --no-build --filter "${headless_shares[$i]}"
 done
 
 failed=()

@@ -205,7 +205,7 @@ public class BetweenMatchesWindowTests
             ("preview-vehicle", 1190)];
 
     [Fact]
-    [WindowShare(2)]
+    [WindowShare(3)]
     public async Task The_loadout_editor_shows_the_item_marked_turning_on_the_preview_stage_beside_it()
     {
         GameProcess.RequireDisplay();
