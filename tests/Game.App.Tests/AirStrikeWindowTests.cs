@@ -6,6 +6,7 @@ namespace Game.App.Tests;
 // charged, looks down at the ground a few metres ahead and calls his strike in with the gadget key; its bombs come
 // down in a row across the point from high above and burst there one after another. It needs a display (a virtual
 // one will do).
+[WindowShare(2)]
 public class AirStrikeWindowTests
 {
     [Fact]

@@ -92,6 +92,7 @@ public class BetweenMatchesWindowTests
     private const int FourthRowY = 292 + 150 + 22, GlidedTop = 292 + 100 - 22;
 
     [Fact]
+    [WindowShare(3)]
     public async Task A_new_player_opens_the_character_class_gadget_emote_and_takedown_lists_of_the_loadout_editor()
     {
         GameProcess.RequireDisplay();
@@ -204,6 +205,7 @@ public class BetweenMatchesWindowTests
             ("preview-vehicle", 1190)];
 
     [Fact]
+    [WindowShare(3)]
     public async Task The_loadout_editor_shows_the_item_marked_turning_on_the_preview_stage_beside_it()
     {
         GameProcess.RequireDisplay();
@@ -418,6 +420,7 @@ public class BetweenMatchesWindowTests
     private static string SideArmShot(int keyFrame) => "side-arm-held-" + keyFrame.ToString(CultureInfo.InvariantCulture);
 
     [Fact]
+    [WindowShare(4)]
     public async Task A_new_player_earns_coins_in_a_bot_match_buys_and_dresses_a_pistol_renames_the_loadout_and_holds_the_pistol_in_the_next_match()
     {
         GameProcess.RequireDisplay();

@@ -4,6 +4,7 @@ namespace Game.App.Tests;
 
 // Plays a minute of a bot match in a real window, with the bots fighting, so it needs a display (a virtual one
 // will do).
+[WindowShare(4)]
 public class BotMatchWindowTests
 {
     // The longest window run, some 3,200 frames of a fighting match: drawn beside the other test project on a busy

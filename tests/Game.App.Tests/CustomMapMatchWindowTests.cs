@@ -6,6 +6,7 @@ namespace Game.App.Tests;
 
 // A player imports a custom map file (an export of Old Town made by the map exporter) on the options screen, finds
 // it among the custom party's maps in the lobby, and plays a bot match on it to its end. It needs a display.
+[WindowShare(2)]
 public class CustomMapMatchWindowTests
 {
     // Some 5,400 frames: the two-minute match begins near frame 2,200 and its board is up by 5,400.

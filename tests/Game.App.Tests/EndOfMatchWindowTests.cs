@@ -4,6 +4,7 @@ using static Game.App.Tests.HudWindowTests;
 namespace Game.App.Tests;
 
 // Ends a team match on the end board's test stage in a real window, so it needs a display (a virtual one will do).
+[WindowShare(3)]
 public class EndOfMatchWindowTests
 {
     // Frames, at 30 game frames a second: the picture fades to black, the board is filled, and it fades in under the

@@ -6,6 +6,7 @@ namespace Game.App.Tests;
 // charged, throws his flying bomb with the gadget key looking a little up, follows it from behind as it flies along
 // his look, then looks down: it comes down low over the quay and goes off where it strikes, and the view returns to
 // him, with its blast flaring far ahead. It needs a display (a virtual one will do).
+[WindowShare(4)]
 public class FlyingBombWindowTests
 {
     [Fact]

@@ -4,6 +4,7 @@ namespace Game.App.Tests;
 
 // The game's first screen in a real window, with the frame rate the player chose in the options: the window holds
 // to it.
+[WindowShare(2)]
 public class FrameRateWindowTests
 {
     // Long enough for the options to load and apply (a second of frames) and for the window's average to settle.

@@ -7,6 +7,7 @@ namespace Game.App.Tests;
 // feet; a step onto it, the automatic pick-up takes from it what he needs, smoke grenades for his slot and an armour
 // plate among them, so that he carries two kinds of tactical item. Holding the slot's key then opens the wheel with
 // both kinds' pictures. It needs a display (a virtual one will do).
+[WindowShare(3)]
 public class GrenadeWheelWindowTests
 {
     private const ushort SmokeGrenade = 46;

@@ -7,6 +7,7 @@ namespace Game.App.Tests;
 
 // Two copies of the game on one machine, each in its own window and data folder: the first hosts a bot match, the
 // second joins it over the local network. They need a display (a virtual one will do).
+[WindowShare(3)]
 public class LanPlayWindowTests
 {
     private static readonly TimeSpan HostInMatchLimit = TimeSpan.FromSeconds(300);

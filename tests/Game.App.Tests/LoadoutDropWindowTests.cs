@@ -7,6 +7,7 @@ namespace Game.App.Tests;
 // Plays a mini royale from the menu in a real window, so it needs a display (a virtual one will do): the soldier lands
 // on the island's village square, in front of its loadout drop, opens the drop's panel with its button, finds his
 // saved loadouts listed with their weapons and takes the first loadout's rifle.
+[WindowShare(2)]
 public class LoadoutDropWindowTests
 {
     // The royale's loot road lands the soldier on the square by 2,790; the drop stands a step ahead and right of him.

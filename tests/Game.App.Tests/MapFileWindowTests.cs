@@ -7,6 +7,7 @@ namespace Game.App.Tests;
 /// window: it looks as the map built from its description does, seen from the same place, and rays land on it where
 /// they land on the map's own.
 /// </summary>
+[WindowShare(4)]
 public class MapFileWindowTests
 {
     private const int FramesToDraw = 10;

@@ -5,6 +5,7 @@ namespace Game.App.Tests;
 
 // A player imports a mod archive whose path he types on the options' general page, picks the mod in the chooser and
 // plays a bot match: the commander's line at its end is the mod's recording. It needs a display.
+[WindowShare(4)]
 public class ModMatchWindowTests
 {
     private static readonly TimeSpan MatchLimit = TimeSpan.FromSeconds(900);

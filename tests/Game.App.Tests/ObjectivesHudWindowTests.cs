@@ -5,6 +5,7 @@ namespace Game.App.Tests;
 
 // Plays "Play Against Bots" into a conquest match, on a wide and on a square-ish window, and looks at what the HUD
 // shows of its areas: a lettered box for each under the scores, and the same letters over the areas in the world.
+[WindowShare(4)]
 public class ObjectivesHudWindowTests
 {
     private static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(300);

@@ -2,6 +2,7 @@ namespace Game.App.Tests;
 
 // Walks a new player's road through the login and menu screens in real windows, so it needs a display (a virtual
 // one will do), and looks at each screen as the player sees it: one panel in front, everything behind it dimmed.
+[WindowShare(4)]
 public class OverlayWindowTests
 {
     /// <summary>A screen on the road, the frame it is shot at, and where its front panel lies in the 1280 × 720 window.</summary>

@@ -4,6 +4,7 @@ namespace Game.App.Tests;
 
 // A new player, started as the README does, makes an offline profile, opens the party lobby, makes a battle royale
 // party and presses Start: matchmaking puts the party into a royale, which begins on the deploy plane.
+[WindowShare(3)]
 public class PartyRoyaleWindowTests
 {
     // Matchmaking waits ten seconds for more parties, the island loads, the room counts down: some 2,000 frames.

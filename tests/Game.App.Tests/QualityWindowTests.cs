@@ -5,6 +5,7 @@ namespace Game.App.Tests;
 
 // Plays into the same bot match twice in a real window, at the lowest and at the best graphics quality, so it needs a
 // display (a virtual one will do).
+[WindowShare(3)]
 public class QualityWindowTests
 {
     private static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(300);

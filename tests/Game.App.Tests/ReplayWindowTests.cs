@@ -6,6 +6,7 @@ namespace Game.App.Tests;
 // Watches a recorded bot match from the menu's match history in a real window, so it needs a display (a virtual one
 // will do). The match is one the built-in server recorded on a built-in map (Fixtures), left in the data folder as a
 // finished match leaves it; the headless replay tests record and finish their own.
+[WindowShare(2)]
 public class ReplayWindowTests
 {
     private static readonly TimeSpan ReplayLimit = TimeSpan.FromSeconds(600);

@@ -9,6 +9,7 @@ namespace Game.App.Tests;
 // with bots and started, the jump from the plane over the island's middle, the glide down onto the village square,
 // and the loot lying there: on the ground, in the pick-up panel a step away, its row pressed, and the backpack
 // opened with the item in its slot: a gun in one of the backpack's gun rows.
+[WindowShare(3)]
 public class RoyaleLootWindowTests
 {
     // Some 2,900 frames, most of them over the island with forty soldiers on it.

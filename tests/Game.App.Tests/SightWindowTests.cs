@@ -7,6 +7,7 @@ namespace Game.App.Tests;
 // street, aims through the gun's sight and fires: the bot stands at the crosshair, where the sight, not the gun, is,
 // and the server's confirmations close the hit marker on it. The machine pistol's iron sights are aimed through in
 // FirstPersonWindowTests.
+[WindowShare(3)]
 public class SightWindowTests
 {
     private const int Draw = FirstPersonWindowTests.Draw, AimFrom = FirstPersonWindowTests.AimFrom, Aimed = FirstPersonWindowTests.Aimed,

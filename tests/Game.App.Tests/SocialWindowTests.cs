@@ -7,6 +7,7 @@ namespace Game.App.Tests;
 // The menu's social pages in a real window, as a player clicks through them: the host's own player has a friend
 // whose account the host stores, with a picture, and a reward message in the inbox. It needs a display (a virtual
 // one will do).
+[WindowShare(4)]
 public class SocialWindowTests
 {
     private const uint FriendID = 4242;

@@ -3,6 +3,7 @@ using System.Globalization;
 namespace Game.App.Tests;
 
 // Starts the game in a real window at its first scene, so it needs a display (a virtual one will do).
+[WindowShare(4)]
 public class StartupWindowTests
 {
     private const int FramesToDraw = 720;

@@ -8,6 +8,7 @@ namespace Game.App.Tests;
 // corner (the screen's widgets, which the gun camera draws into the picture); moving the mouse turns the turret, the picture on the screen and the turret in its corner with it, and
 // moving it up raises the gun, and the screen's camera with it, off the harbour into the sky. It needs a display (a
 // virtual one will do).
+[WindowShare(4)]
 public class TankCompartmentWindowTests
 {
     // In a 1280 by 720 picture the screen's picture spans 297 to 984 across and 154 to 541 down, in its black frame

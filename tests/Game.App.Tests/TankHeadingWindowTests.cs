@@ -7,6 +7,7 @@ namespace Game.App.Tests;
 // and the indicator shows at the right edge, its hull turning as the tank turns on the spot, while his rifle's rounds
 // give way to the gun's; in the options of a touch device the player drags it elsewhere in the layout editor, and there
 // it stays. It needs a display (a virtual one will do).
+[WindowShare(4)]
 public class TankHeadingWindowTests
 {
     // The indicator, 96 pixels square, stands 16 from the right edge and 372 up a 720 high screen.

@@ -11,6 +11,7 @@ namespace Game.App.Tests;
 // run that ends after its frames takes the real time of each frame, so the later copy's frame f comes some 800 host
 // frames later (the host's road into his first match), and each step that waits on the other copy leaves some 300
 // frames of room. It needs a display (a virtual one will do).
+[WindowShare(2)]
 public class TwoPlayerSocialWindowTests
 {
     private const string HostName = "Window Player", Line = "Hello from the host";

@@ -6,6 +6,7 @@ namespace Game.App.Tests;
 // In a bot match on the harbour in a real window, the player walks to a jeep, gets in, drives it up to speed and
 // throws it into a full-lock turn: the tyres smoke and lay dark skid marks on the road, and his HUD shows the jeep's
 // health over his own. It needs a display (a virtual one will do).
+[WindowShare(2)]
 public class VehicleEffectsWindowTests
 {
     [Fact]

@@ -6,6 +6,7 @@ namespace Game.App.Tests;
 // Plays into a bot match on the harbour in a real window: the player turns toward a car or a helicopter, walks up to
 // its door, gets in with the enter key, and drives the car or lifts the helicopter off on the keys, with pictures
 // from the vehicle's own camera. It needs a display (a virtual one will do).
+[WindowShare(2)]
 public class VehicleMatchWindowTests
 {
     internal static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(420);

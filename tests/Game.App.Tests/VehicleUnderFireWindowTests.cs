@@ -7,6 +7,7 @@ namespace Game.App.Tests;
 // second copy of the game joins over the local network, mans the mounted gun near by and fires bursts at the tank; the
 // host's vehicle health bar falls, in the game's own state and in its pictures. A rifle's rounds, which pierce no
 // armour, would leave it whole. It needs a display (a virtual one will do).
+[WindowShare(3)]
 public class VehicleUnderFireWindowTests
 {
     // The HUD's vehicle health bar: 284 by 14 pixels, 50 from the left edge, its top 586 down a 720 high screen; its

@@ -5,6 +5,7 @@ namespace Game.App.Tests;
 // The voice switches a player sees: the party lobby's microphone and speaker buttons, and the match's listen and
 // speak buttons with the channel panel they open. The virtual screen has no sound input, so switching the
 // microphone on also shows how the game plays on without one.
+[WindowShare(3)]
 public class VoiceWindowTests
 {
     private static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(300);
