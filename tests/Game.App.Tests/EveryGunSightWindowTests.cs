@@ -10,7 +10,8 @@ namespace Game.App.Tests;
 // the struck bot's health bar. Every gun that can aim is in one of the loadouts; the knives, grenades and gadgets
 // cannot aim and are in none. A match carries three guns at most (slots 2, 3 and 4) and the bot must live through
 // all but the last round, so a gun that may kill it with one round ends its loadout: a Longshot kills, and stands alone.
-public class EveryGunSightWindowTests
+// The loadouts are played by two classes, so that two of the window test processes share their matches.
+public abstract class EveryGunSightWindowTests
 {
     private const int Draw = FirstPersonWindowTests.Draw, FirstAim = FirstPersonWindowTests.AimFrom;
 
@@ -52,14 +53,16 @@ public class EveryGunSightWindowTests
         [new(2, 34, "Longshot Night")],
     ];
 
-    /// <summary>Each loadout, by the names of its guns.</summary>
-    public static TheoryData<string> Loadouts => [.. LoadoutGuns.Select(Name)];
+    /// <summary>The hand guns' loadouts: the rifles, submachine guns and pistols, three to a match.</summary>
+    protected const int HandGunLoadouts = 7;
+
+    /// <summary><paramref name="count"/> loadouts from the one at <paramref name="first"/> on, by the names of their guns.</summary>
+    public static TheoryData<string> Loadouts(int first, int count) => [.. LoadoutGuns.Skip(first).Take(count).Select(Name)];
 
     private static string Name(Gun[] guns) => string.Join(", ", guns.Select(gun => gun.Name));
 
-    [Theory]
-    [MemberData(nameof(Loadouts))]
-    public async Task Each_gun_aimed_through_its_sight_holds_the_bot_at_the_crosshair_and_its_round_hits_it(string loadout)
+    /// <summary>Plays the loadout named <paramref name="loadout"/> gun after gun, and checks each gun's aim and hit.</summary>
+    protected static async Task AimEachGunOf(string loadout)
     {
         var guns = LoadoutGuns.Single(guns => Name(guns) == loadout);
         GameProcess.RequireDisplay();
@@ -135,4 +138,24 @@ public class EveryGunSightWindowTests
 
     // The enemy's name over a soldier the crosshair rests on: a light blue.
     private static bool IsNameTag(uint pixel) => PngImage.Rgb(pixel) is var (r, g, b) && b > 190 && r < 120 && g is > 110 and < 175;
+}
+
+/// <summary>The rifles', submachine guns' and pistols' sights, three guns a match.</summary>
+[WindowShare(2)]
+public sealed class HandGunSightWindowTests : EveryGunSightWindowTests
+{
+    [Theory]
+    [MemberData(nameof(Loadouts), 0, HandGunLoadouts, MemberType = typeof(EveryGunSightWindowTests))]
+    public Task Each_gun_aimed_through_its_sight_holds_the_bot_at_the_crosshair_and_its_round_hits_it(string loadout) =>
+        AimEachGunOf(loadout);
+}
+
+/// <summary>The heavy guns', launchers', shotguns' and long rifles' sights, one or two guns a match.</summary>
+[WindowShare(4)]
+public sealed class HeavyGunSightWindowTests : EveryGunSightWindowTests
+{
+    [Theory]
+    [MemberData(nameof(Loadouts), HandGunLoadouts, int.MaxValue, MemberType = typeof(EveryGunSightWindowTests))]
+    public Task Each_gun_aimed_through_its_sight_holds_the_bot_at_the_crosshair_and_its_round_hits_it(string loadout) =>
+        AimEachGunOf(loadout);
 }
