@@ -35,6 +35,12 @@ public class VehichleInfo
     /// <summary>Full health in vehicle health units.</summary>
     public float Health = 20;
 
+    /// <summary>
+    /// How hard the hull is to hurt with rounds: a round's share of its damage is its ammunition's armour penetration
+    /// over this plus one, in full from a penetration of this plus one; 0 leaves only rounds that pierce armour harmful.
+    /// </summary>
+    public float Armour;
+
     /// <summary>Seconds before a destroyed vehicle returns.</summary>
     public ushort RespawnTime = 30;
 
