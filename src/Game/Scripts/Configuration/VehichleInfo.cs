@@ -36,8 +36,8 @@ public class VehichleInfo
     public float Health = 20;
 
     /// <summary>
-    /// How hard the hull is to hurt with rounds: a round's share of its damage is its ammunition's armour penetration
-    /// over this plus one, in full from a penetration of this plus one; 0 leaves only rounds that pierce armour harmful.
+    /// How hard the hull is to hurt with rounds: a round deals the share of its damage that its ammunition's armour
+    /// penetration makes over this plus one, in full once the penetration reaches this plus one.
     /// </summary>
     public float Armour;
 
