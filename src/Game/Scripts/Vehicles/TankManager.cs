@@ -219,38 +219,15 @@ public sealed partial class TankManager : VehichleManager
         Match?.ShowTankHeadings(hullYaw, turretYaw);
     }
 
-    /// <summary>
-    /// The local driver's stick, turned into the world by the turret in first person or by the camera otherwise. The
-    /// turn keys alone turn the hull on the spot: that frame holds its aim in the world while the hull turns under
-    /// it, so a sideways direction taken from it would soon lie ahead of the hull and drive the tank off.
-    /// </summary>
+    /// <summary>The local driver's stick, turned into the world by the turret in first person or by the camera otherwise.</summary>
     private void DriveByInput()
     {
         var stick = mobile_inpute.Instance?.joystick;
-        float across = stick?.Horizontal ?? 0, along = stick?.Vertical ?? 0;
-        if (along == 0 && across != 0)
-        {
-            MoveTank(across > 0 ? FlatRight : -FlatRight);
-            return;
-        }
         var frame = OPC!.IsTargetPlayer && IsFPCamera ? Head : Match?.MainCamera?.Transform;
-        var local = new Vector3(across, 0, along);
+        var local = new Vector3(stick?.Horizontal ?? 0, 0, stick?.Vertical ?? 0);
         var world = frame is null ? local : Vector3.TransformNormal(local, Matrix4x4.CreateFromQuaternion(frame.Rotation));
         world.Y = 0;
         MoveTank(world.Length() <= 1e-5f ? Vector3.Zero : Vector3.Normalize(world));
-    }
-
-    /// <summary>
-    /// The hull's right on the ground, built from its flat nose so that the two are square to the last bit: the
-    /// hull's own right axis leans with the hull, and on a slope it would lie a little ahead of or behind the nose.
-    /// </summary>
-    private Vector3 FlatRight
-    {
-        get
-        {
-            var nose = trans.Forward;
-            return new Vector3(nose.Z, 0, -nose.X);
-        }
     }
 
     private void CentreTurret(float dt)
