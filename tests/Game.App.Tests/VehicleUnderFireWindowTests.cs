@@ -5,8 +5,8 @@ namespace Game.App.Tests;
 
 // A driver under fire between two devices: the host walks to the harbour's tank, gets in and turns it on the spot; a
 // second copy of the game joins over the local network, mans the mounted gun near by and fires bursts at the tank; the
-// host's vehicle health bar falls, in the game's own state and in its pictures. A rifle's rounds, which pierce no
-// armour, would leave it whole. It needs a display (a virtual one will do).
+// host's vehicle health bar falls, in the game's own state and in its pictures. A rifle's rounds, which hardly pierce
+// the tank's armour, would barely scratch it. It needs a display (a virtual one will do).
 [WindowShare(3)]
 public class VehicleUnderFireWindowTests
 {

@@ -35,6 +35,12 @@ public class VehichleInfo
     /// <summary>Full health in vehicle health units.</summary>
     public float Health = 20;
 
+    /// <summary>
+    /// How hard the hull is to hurt with rounds: a round deals the share of its damage that its ammunition's armour
+    /// penetration makes over this plus one, in full once the penetration reaches this plus one.
+    /// </summary>
+    public float Armour;
+
     /// <summary>Seconds before a destroyed vehicle returns.</summary>
     public ushort RespawnTime = 30;
 

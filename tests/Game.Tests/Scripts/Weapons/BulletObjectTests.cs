@@ -15,9 +15,11 @@ public sealed class BulletObjectTests
     private static AmmoInfo Ammunition(string name) => VehicleTemplateStage.Tables.AmmoInfos.Single(a => a.AssetName == name);
 
     [Theory]
-    // Armour-piercing rounds hurt a vehicle in full; rounds that cannot pierce armour mark it and do no harm.
+    // A round hurts the jeep by its armour penetration over the jeep's light armour plus one: the heavy rounds in
+    // full, a rifle's by three quarters, a pistol's by a quarter.
     [InlineData("50_BMG", 1f)]
-    [InlineData("5.56mm", 0f)]
+    [InlineData("5.56mm", 0.75f)]
+    [InlineData("9mm", 0.25f)]
     public void A_round_striking_a_vehicle_records_a_hit_on_its_struck_part_with_its_armour_share(string ammunition, float share)
     {
         var range = new BulletRange();
@@ -33,7 +35,7 @@ public sealed class BulletObjectTests
         var hit = Assert.Single(bullet.Hits);
         Assert.Equal((ObjectTypes.Vehichle, (ushort)7, (byte)0), (hit.ObjectType, hit.ID, hit.ColliderIndex));
         // Drag over the ten metres flown takes a little off.
-        Assert.Equal(share, hit.DamageMult, 1);
+        Assert.InRange(hit.DamageMult, share * 0.95f, share);
         Assert.Equal(jeep.Transform.InverseTransformPoint(hit.HitPosition), hit.HitLocalPos);
         Assert.Contains(range.Scene.RootObjects, o => o.Name == "Impact" && o.ActiveSelf && Vector3.Distance(o.Transform.Position, hit.HitPosition) < 0.05f);
     }

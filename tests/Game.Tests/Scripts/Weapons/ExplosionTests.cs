@@ -123,9 +123,10 @@ public sealed class ExplosionTests
 
         var hit = Assert.Single(hits);
         Assert.Equal((ObjectTypes.Player, (ushort)open.RUID), (hit.ObjectType, hit.ID));
-        var box = open.HitColliders_A[hit.ColliderIndex];
-        float distance = Vector3.Distance(box.Transform.Position, new Vector3(0, 1, 0));
-        Assert.True(open.HitColliders.All(other => Vector3.Distance(other.Transform.Position, new Vector3(0, 1, 0)) >= distance - 0.001f));
+        // Each box is measured from the middle of its collider, where the physics world holds it.
+        static float FromBlast(PlayerCollider box) => Vector3.Distance((box.coll!.Bounds.Min + box.coll.Bounds.Max) / 2, new Vector3(0, 1, 0));
+        float distance = FromBlast(open.HitColliders_A[hit.ColliderIndex]);
+        Assert.True(open.HitColliders.All(other => FromBlast(other) >= distance - 0.001f));
         Assert.Equal(ExplosionFalloff.Evaluate(ammunition.ExplosionFalloff, distance), hit.DamageMult, 3);
         Assert.InRange(hit.DamageMult, 0.3f, 0.5f);
 

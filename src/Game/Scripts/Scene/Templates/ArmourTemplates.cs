@@ -25,6 +25,14 @@ internal static partial class ArmourTemplates
     private static readonly Color Gunmetal = new(0.22f, 0.23f, 0.25f);
 
     private const float TankMass = 9000f;
+
+    /// <summary>
+    /// The tank's linear drag, a second's share of its speed its body loses: its tracks' full throttle on flat ground
+    /// holds it at some 14 m/s, a battle tank's top speed, where without it the throttle ran it up past 45 m/s. It
+    /// still climbs a steep ramp at walking pace or better, and its turn on the spot, which moves no mass along, is
+    /// no slower for it.
+    /// </summary>
+    private const float TankDrag = 0.4f;
     private const float HelicopterMass = 2500f;
 
     /// <summary>The tank's wheels along each track, front to back.</summary>
@@ -49,6 +57,7 @@ internal static partial class ArmourTemplates
         tank.Tire = hull.Transform.Children.First(c => c.SceneObject.Name == "Left Track").SceneObject.GetComponent<MeshRenderer>();
 
         Body(root, TankMass, new(0f, 1.0f, 0f), new(3.4f, 1.6f, 6.2f), tank);
+        root.GetComponent<Rigidbody>()!.Drag = TankDrag;
         var wheels = new List<WheelCollider>();
         foreach (float side in (ReadOnlySpan<float>)[-1.7f, 1.7f])
         {

@@ -177,7 +177,9 @@ internal static class VehichleTemplates
 
     private static T Vehichle<T>(SceneObject owner, byte id, VehichleInfo info) where T : VehichleManager, new()
     {
-        owner.AddComponent<SharedVariables>().Health = info.Health;
+        var vitals = owner.AddComponent<SharedVariables>();
+        vitals.Health = info.Health;
+        vitals.Armour = info.Armour;
         var vehichle = owner.AddComponent<T>();
         vehichle.VehichleID = id;
         return vehichle;

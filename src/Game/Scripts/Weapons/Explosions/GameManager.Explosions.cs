@@ -183,7 +183,11 @@ public partial class GameManager
         RecordBlastOnVehicles(ammunition, position, radius, owner, hits);
     }
 
-    /// <summary>The soldier's hit box nearest the blast that nothing covers and that a ray from the blast meets first.</summary>
+    /// <summary>
+    /// The soldier's hit box nearest the blast that nothing covers and that a ray from the blast meets first. Each
+    /// box is judged where the physics world holds it, as the rounds see it: a soldier moved since the last step has
+    /// his boxes' transforms ahead of their colliders, and a ray aimed at the transform would miss the collider.
+    /// </summary>
     private static (PlayerCollider Box, float DistanceSquared)? NearestBoxInSight(PlayerControlls soldier, PlayerControlls owner, Vector3 position, float radius)
     {
         (PlayerCollider, float)? nearest = null;
@@ -192,7 +196,8 @@ public partial class GameManager
         {
             if (box.coll is not { } collider || box.Index < 0)
                 continue;
-            var at = box.Transform.Position;
+            var (min, max) = collider.Bounds;
+            var at = (min + max) / 2;
             float squared = Vector3.DistanceSquared(at, position);
             if (squared >= best || squared >= radius * radius)
                 continue;
