@@ -9,14 +9,25 @@ dotnet test tests/Engine.Core.Tests -c Release --no-build
 
 # The rest runs as test processes side by side, each with a share of the tests and a log of its own; every log is
 # printed once all have ended, and the run fails when any of them failed.
+# Each share runs in a process group of its own, so that stopping the run (Ctrl-C, a timeout's TERM) stops the
+# shares with their games and virtual screens before their logs go.
 logs=$(mktemp -d)
-trap 'rm -rf "$logs"' EXIT
 names=()
 pids=()
+stop_shares() {
+  local pid
+  for pid in "${pids[@]}"; do
+    kill -TERM -- "-$pid" 2>/dev/null || true
+  done
+  rm -rf "$logs"
+}
+trap stop_shares EXIT
+trap 'exit 130' INT
+trap 'exit 143' TERM
 start_share() {
   local name=$1
   shift
-  "$@" >"$logs/$name.log" 2>&1 &
+  setsid -w "$@" >"$logs/$name.log" 2>&1 &
   names+=("$name")
   pids+=($!)
 }
@@ -63,6 +74,7 @@ for i in "${!pids[@]}"; do
   echo "=== ${names[$i]}"
   cat "$logs/${names[$i]}.log"
 done
+pids=()
 if [ ${#failed[@]} -gt 0 ]; then
   echo "Failed: ${failed[*]}" >&2
   exit 1

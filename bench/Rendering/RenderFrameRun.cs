@@ -32,8 +32,8 @@ internal static class RenderFrameRun
         // Everything the map and the soldiers draw, but the ground under them: the map's ground tiles, ramps and
         // decks, merged or not. The grass goes off and on by its holder, so the thinning by distance that has
         // switched some of it off stays as the match keeps it.
-        var grass = scenes.FindObjectsOfType<GrassGroup_Populator>().Select(p => p.SceneObject).ToArray();
-        bool Grass(MeshRenderer r) => grass.Any(g => r.Transform.IsChildOf(g.Transform));
+        var grass = GrassHolders(scenes);
+        bool Grass(MeshRenderer r) => IsGrass(r, grass);
         MeshRenderer[] Scenery() => scenes.FindObjectsOfType<MeshRenderer>()
             .Where(r => r.Enabled && (r.Layer != MapLayers.Ground || !InTheMap(r.Transform)) && !Grass(r)).ToArray();
 
@@ -141,10 +141,18 @@ internal static class RenderFrameRun
             $"Lowest level, {byColour.Length} cells drawn by colour for {parts.Length} renderers of their materials: {differ:N0} of {now.Length / 4:N0} pixels differ, {off:N0} by more than one step; the pictures are in {folder}"));
     }
 
+    /// <summary>The holders of the map's grass, which the runs switch off and on whole.</summary>
+    public static Engine.Scenes.SceneObject[] GrassHolders(Engine.Scenes.SceneManager scenes) =>
+        scenes.FindObjectsOfType<GrassGroup_Populator>().Select(p => p.SceneObject).ToArray();
+
+    /// <summary>Whether <paramref name="renderer"/> is some of the grass under one of <paramref name="grass"/>.</summary>
+    public static bool IsGrass(MeshRenderer renderer, IReadOnlyList<Engine.Scenes.SceneObject> grass) =>
+        grass.Any(g => renderer.Transform.IsChildOf(g.Transform));
+
     /// <summary>The map's ground on now, merged or not: its ground tiles, ramps and decks, the grass not among them.</summary>
     public static MeshRenderer[] GroundOf(Engine.Scenes.SceneManager scenes, IReadOnlyList<Engine.Scenes.SceneObject> grass) =>
         scenes.FindObjectsOfType<MeshRenderer>().Where(r => r.Enabled && r.Layer == MapLayers.Ground && InTheMap(r.Transform)
-            && !grass.Any(g => r.Transform.IsChildOf(g.Transform))).ToArray();
+            && !IsGrass(r, grass)).ToArray();
 
     /// <summary>Whether <paramref name="transform"/> belongs to the built map, not to a soldier or the match.</summary>
     public static bool InTheMap(Engine.Scenes.Transform transform)

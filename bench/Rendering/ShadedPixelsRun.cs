@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine.Rendering;
-using SceneSetup.Grass;
 using SceneSetup.Maps;
 
 namespace Game.Benchmarks.Rendering;
@@ -22,11 +21,10 @@ internal static class ShadedPixelsRun
         window.WalkAtLevel(3);
 
         var scenes = window.Match.Loop.Scenes;
-        var grass = scenes.FindObjectsOfType<GrassGroup_Populator>().Select(p => p.SceneObject).ToArray();
-        bool Grass(MeshRenderer r) => grass.Any(g => r.Transform.IsChildOf(g.Transform));
-        var drawn = scenes.FindObjectsOfType<MeshRenderer>().Where(r => r.Enabled && !Grass(r)).ToArray();
+        var grass = RenderFrameRun.GrassHolders(scenes);
+        var drawn = scenes.FindObjectsOfType<MeshRenderer>().Where(r => r.Enabled && !RenderFrameRun.IsGrass(r, grass)).ToArray();
         bool InTheMap(MeshRenderer r) => RenderFrameRun.InTheMap(r.Transform);
-        var ground = drawn.Where(r => InTheMap(r) && r.Layer == MapLayers.Ground).ToArray();
+        var ground = RenderFrameRun.GroundOf(scenes, grass);
         var seeThrough = drawn.Where(r => InTheMap(r) && r.Layer != MapLayers.Ground && r.Materials.Any(m => m?.IsTransparent == true)).ToArray();
         var scenery = drawn.Where(r => InTheMap(r) && !ground.Contains(r) && !seeThrough.Contains(r)).ToArray();
         var soldiers = drawn.Where(r => !InTheMap(r)).ToArray();

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using static Engine.Desktop.OpenGl;
 
 namespace Game.Benchmarks.Rendering;
 
@@ -35,6 +34,24 @@ internal static partial class StencilCount
             bottomUp.AsSpan(row * width, width).CopyTo(counts.AsSpan((height - 1 - row) * width));
         return counts;
     }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glEnable")]
+    private static partial void Enable(uint capability);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glDisable")]
+    private static partial void Disable(uint capability);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glClearStencil")]
+    private static partial void ClearStencil(int value);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
+    private static partial void Clear(uint mask);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glStencilFunc")]
+    private static partial void StencilFunc(uint function, int reference, uint mask);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glStencilOp")]
+    private static partial void StencilOp(uint fail, uint depthFail, uint pass);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glPixelStorei")]
     private static partial void PixelStorei(uint name, int value);

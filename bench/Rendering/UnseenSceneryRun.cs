@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine.Rendering;
-using SceneSetup.Grass;
 
 namespace Game.Benchmarks.Rendering;
 
@@ -21,11 +20,13 @@ internal static class UnseenSceneryRun
         window.WalkAtLevel(3);
 
         var scenes = window.Match.Loop.Scenes;
-        var grass = scenes.FindObjectsOfType<GrassGroup_Populator>().Select(p => p.SceneObject).ToArray();
+        var grass = RenderFrameRun.GrassHolders(scenes);
         var camera = scenes.FindObjectsOfType<Camera>().First(c => c.Enabled && c.TargetTexture is null);
         using var floor = new RaylibFloor(RenderFrameRun.GroundOf(scenes, grass), camera, RenderSettings.Of(scenes).SkyHorizonColor);
 
-        var scratch = Path.Combine(Path.GetTempPath(), "unseen-scenery.png");
+        // A folder of its own, so that two runs at once keep their pictures apart.
+        var folder = Directory.CreateTempSubdirectory("unseen-scenery-");
+        var scratch = Path.Combine(folder.FullName, "picture.png");
         var all = window.Picture(scratch);
         var again = window.Picture(scratch);
         var drawnAll = window.Renderer.LastFrame;
@@ -37,7 +38,8 @@ internal static class UnseenSceneryRun
             renderer.Enabled = false;
             var (differ, _) = PictureDifference.Count(all, window.Picture(scratch));
             renderer.Enabled = true;
-            if (differ == 0)
+            // No more than two pictures of the same frame differ by.
+            if (differ <= noise)
                 unseen.Add(renderer);
         }
 
@@ -47,7 +49,7 @@ internal static class UnseenSceneryRun
         var drawnSeen = window.Renderer.LastFrame;
         foreach (var renderer in unseen)
             renderer.Enabled = true;
-        File.Delete(scratch);
+        folder.Delete(recursive: true);
 
         Console.WriteLine(window.Heading);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

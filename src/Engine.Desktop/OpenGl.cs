@@ -176,22 +176,22 @@ internal static partial class OpenGl
     private static partial void FramebufferRenderbuffer(uint target, uint attachment, uint renderbufferTarget, uint renderbuffer);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glEnable")]
-    internal static partial void Enable(uint capability);
+    private static partial void Enable(uint capability);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glDisable")]
-    internal static partial void Disable(uint capability);
+    private static partial void Disable(uint capability);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glClearStencil")]
-    internal static partial void ClearStencil(int value);
+    private static partial void ClearStencil(int value);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
-    internal static partial void Clear(uint mask);
+    private static partial void Clear(uint mask);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glStencilFunc")]
-    internal static partial void StencilFunc(uint function, int reference, uint mask);
+    private static partial void StencilFunc(uint function, int reference, uint mask);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glStencilOp")]
-    internal static partial void StencilOp(uint fail, uint depthFail, uint pass);
+    private static partial void StencilOp(uint fail, uint depthFail, uint pass);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr GetString(uint name);

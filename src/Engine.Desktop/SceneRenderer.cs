@@ -157,7 +157,7 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.Scissor(x, y, width, height);
         try
         {
-            Clear(camera, settings);
+            Clear(camera, settings, width, height);
             Rlgl.SetMatrixProjection(GlFrame.ToLibrary(camera.ProjectionMatrix));
             Rlgl.SetMatrixModelView(GlFrame.ToLibrary(camera.WorldToCameraMatrix));
             Rlgl.EnableDepthTest();
@@ -194,7 +194,8 @@ public sealed partial class SceneRenderer : IDisposable
         }
     }
 
-    private void Clear(Camera camera, RenderSettings settings)
+    // The width and height are the viewport's as drawn, the render scale applied.
+    private void Clear(Camera camera, RenderSettings settings, int width, int height)
     {
         switch (camera.ClearFlags)
         {
@@ -209,19 +210,18 @@ public sealed partial class SceneRenderer : IDisposable
                 break;
             default:
                 Raylib.ClearBackground(GlFrame.ToLibrary(settings.SkyHorizonColor));
-                DrawSky(camera, settings);
+                DrawSky(camera, settings, width, height);
                 break;
         }
     }
 
-    private void DrawSky(Camera camera, RenderSettings settings)
+    private void DrawSky(Camera camera, RenderSettings settings, int width, int height)
     {
-        // The corners of the view at one metre in front: each pixel's direction lies between them.
-        var transform = camera.Transform;
-        var halfHeight = camera.Orthographic ? 0f : MathF.Tan(camera.FieldOfView * Mathematics.Maths.Deg2Rad / 2f);
-        SetSky("viewForward", transform.Forward);
-        SetSky("viewRight", transform.Right * halfHeight * camera.Aspect);
-        SetSky("viewUp", transform.Up * halfHeight);
+        // The shader and the outline below take the same frame, so that the outline's horizon is the shader's.
+        var (forward, right, up) = SkyOutline.ViewFrame(camera);
+        SetSky("viewForward", forward);
+        SetSky("viewRight", right);
+        SetSky("viewUp", up);
         // The open sky is the coldest thing a thermal camera sees.
         bool thermal = camera.ColorMode == CameraColors.Thermal;
         SetSky("skyTop", thermal ? new Vector3(ThermalSky) : GlFrame.ToVector3(settings.SkyTopColor));
@@ -241,9 +241,9 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.SetTexture(material?.MainTexture is { } panorama ? _textures.Get(panorama).Id : Rlgl.GetTextureIdDefault());
         // Without a panorama, and with its colours as they are, the sky looking level or down is the horizon's
         // colour the view was just cleared to: the software renderer is spared those pixels.
-        var view = camera.PixelRect;
-        var outline = material is null && !thermal && settings.Saturation == 1f
-            ? SkyOutline.AboveHorizon(transform.Forward.Y, (transform.Right * halfHeight * camera.Aspect).Y, (transform.Up * halfHeight).Y, view.Width, view.Height)
+        Span<Vector2> above = stackalloc Vector2[SkyOutline.MostCorners];
+        ReadOnlySpan<Vector2> outline = material is null && !thermal && settings.Saturation == 1f
+            ? above[..SkyOutline.AboveHorizon(forward.Y, right.Y, up.Y, width, height, above)]
             : SkyOutline.WholeView;
         // In quads, as the library keeps the texture set for them; an outline of three or five corners closes with
         // a quad whose last corner is repeated.

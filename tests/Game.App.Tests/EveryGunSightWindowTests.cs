@@ -1,4 +1,6 @@
 using System.Globalization;
+using Configuration;
+using Game.Tests.Scripts.Weapons.FirstPerson;
 using SharedClasses;
 
 namespace Game.App.Tests;
@@ -64,6 +66,12 @@ public abstract class EveryGunSightWindowTests
     /// <summary>Plays the loadout named <paramref name="loadout"/> gun after gun, and checks each gun's aim and hit.</summary>
     protected static async Task AimEachGunOf(string loadout)
     {
+        var tables = new Constants();
+        ContentLoader.LoadInto(tables, ContentLoader.TablesPath);
+        // Every gun that takes a scope is in a loadout; the grenade launcher and the dart pistol, which take none but
+        // aim all the same, are in one too.
+        Assert.Subset(LoadoutGuns.SelectMany(guns => guns).Select(gun => (int)gun.Weapon).ToHashSet(),
+            AimableGuns.Of(tables).Select(weapon => weapon.ID).ToHashSet());
         var guns = LoadoutGuns.Single(guns => Name(guns) == loadout);
         GameProcess.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("every-gun-sight-window-test-");

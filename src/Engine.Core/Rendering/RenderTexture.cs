@@ -23,11 +23,14 @@ public sealed class RenderTexture : Texture
     /// <summary>
     /// Gives the target a new size: the graphics card's picture of the old size is freed, and the next camera or
     /// material to draw with the target makes it afresh at the new one. Cameras and materials keep the same target.
+    /// At the size it has, the picture is kept: a lens would otherwise show an empty one for a frame.
     /// </summary>
     public void Resize(int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (width == _width && height == _height)
+            return;
         Release();
         _width = width;
         _height = height;

@@ -129,7 +129,7 @@ public sealed partial class RectTransform : Component
         {
             Refresh();
             var local = Rect;
-            var pivot = Vector3.Transform(Vector3.Zero, Transform.LocalToWorldMatrix);
+            var pivot = Transform.Position;
             var scale = Transform.LossyScale;
             var at = new Vector2(pivot.X, pivot.Y);
             var a = at + (local.Min * new Vector2(scale.X, scale.Y));

@@ -63,8 +63,11 @@ public sealed class GraphicsTests : IDisposable
 
         target.Resize(640, 320);
         camera.Render();
+        // At the size it already has, its picture is kept.
+        target.Resize(640, 320);
+        camera.Render();
 
-        Assert.Equal(["render Eye", "release Target", "render Eye"], backend.Calls);
+        Assert.Equal(["render Eye", "release Target", "render Eye", "render Eye"], backend.Calls);
         Assert.Same(target, camera.TargetTexture);
         Assert.Equal((640, 320), (target.Width, target.Height));
         Assert.Equal(2f, camera.Aspect);

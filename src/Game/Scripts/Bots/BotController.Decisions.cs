@@ -265,7 +265,10 @@ public partial class BotController
         SetDestination(InspectPoint);
     }
 
-    /// <summary>No target and no duty: roam to a random area-grid point once the last one is reached.</summary>
+    /// <summary>
+    /// No target and no duty: roam to a new point once the last one is reached, or at once when the safe zone has
+    /// left the bot outside or a flag calls it elsewhere.
+    /// </summary>
     private void Roam(PlayerControlls soldier, MatchFlow.GameManager match)
     {
         EnemyVizible = false;

@@ -86,7 +86,7 @@ public sealed class FirstPersonViewTests : IDisposable
     public static TheoryData<ushort, int> ShippedSights()
     {
         var data = new TheoryData<ushort, int>();
-        foreach (var weapon in ShippedTables.Value.weaponInfos.Where(w => w.Scopes.Length > 0))
+        foreach (var weapon in AimableGuns.Of(ShippedTables.Value))
         {
             data.Add((ushort)weapon.ID, 0);
             foreach (var scope in weapon.Scopes)
