@@ -1,11 +1,13 @@
 using System.Runtime.InteropServices;
+using Engine.Desktop;
 
 namespace Game.Benchmarks.Rendering;
 
 /// <summary>
 /// Counts in the window's stencil the fragments drawn at each screen pixel: every fragment that passes the depth
 /// test adds one (and, when asked, every one that fails it too), whatever else is drawn; a pixel saturates at 255.
-/// The renderer leaves the stencil alone but for sprite masks, which the counted frames do not draw.
+/// The renderer leaves the stencil alone but for sprite masks, which the counted frames do not draw. The stencil
+/// calls are the engine's own; reading the stencil back is the bench's alone.
 /// </summary>
 internal static partial class StencilCount
 {
@@ -14,17 +16,17 @@ internal static partial class StencilCount
 
     public static void Begin(bool depthFailsCount)
     {
-        Enable(StencilTest);
-        ClearStencil(0);
-        Clear(StencilBufferBit);
-        StencilFunc(Always, 0, 0xFF);
-        StencilOp(Keep, depthFailsCount ? Increment : Keep, Increment);
+        OpenGl.Enable(StencilTest);
+        OpenGl.ClearStencil(0);
+        OpenGl.Clear(StencilBufferBit);
+        OpenGl.StencilFunc(Always, 0, 0xFF);
+        OpenGl.StencilOp(Keep, depthFailsCount ? Increment : Keep, Increment);
     }
 
     /// <summary>Ends the counting and gives each pixel's count, row by row from the top.</summary>
     public static unsafe byte[] End(int width, int height)
     {
-        Disable(StencilTest);
+        OpenGl.Disable(StencilTest);
         var bottomUp = new byte[width * height];
         PixelStorei(PackAlignment, 1);
         fixed (byte* data = bottomUp)
@@ -34,24 +36,6 @@ internal static partial class StencilCount
             bottomUp.AsSpan(row * width, width).CopyTo(counts.AsSpan((height - 1 - row) * width));
         return counts;
     }
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glEnable")]
-    private static partial void Enable(uint capability);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glDisable")]
-    private static partial void Disable(uint capability);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glClearStencil")]
-    private static partial void ClearStencil(int value);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
-    private static partial void Clear(uint mask);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glStencilFunc")]
-    private static partial void StencilFunc(uint function, int reference, uint mask);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glStencilOp")]
-    private static partial void StencilOp(uint fail, uint depthFail, uint pass);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glPixelStorei")]
     private static partial void PixelStorei(uint name, int value);

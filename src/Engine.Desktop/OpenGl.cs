@@ -175,23 +175,24 @@ internal static partial class OpenGl
     [LibraryImport("libGL.so.1", EntryPoint = "glFramebufferRenderbuffer")]
     private static partial void FramebufferRenderbuffer(uint target, uint attachment, uint renderbufferTarget, uint renderbuffer);
 
+    // The stencil calls below are the bench's too: it counts the fragments a frame draws in the window's stencil.
     [LibraryImport("libGL.so.1", EntryPoint = "glEnable")]
-    private static partial void Enable(uint capability);
+    internal static partial void Enable(uint capability);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glDisable")]
-    private static partial void Disable(uint capability);
+    internal static partial void Disable(uint capability);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glClearStencil")]
-    private static partial void ClearStencil(int value);
+    internal static partial void ClearStencil(int value);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
-    private static partial void Clear(uint mask);
+    internal static partial void Clear(uint mask);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glStencilFunc")]
-    private static partial void StencilFunc(uint function, int reference, uint mask);
+    internal static partial void StencilFunc(uint function, int reference, uint mask);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glStencilOp")]
-    private static partial void StencilOp(uint fail, uint depthFail, uint pass);
+    internal static partial void StencilOp(uint fail, uint depthFail, uint pass);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr GetString(uint name);
