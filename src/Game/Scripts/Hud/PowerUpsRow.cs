@@ -10,20 +10,37 @@ namespace Hud;
 
 /// <summary>
 /// The HUD's power-up indicators, beside the vitals: one for each power-up the local soldier's stats mark, lit while
-/// it is on and dark once it is off again, lined up from the row's left edge in the order they came.
+/// it is on and dark once it is off again, placed in the order they came.
 /// </summary>
 public sealed class PowerUpsRow : Component
 {
     /// <summary>Power-up ids with an indicator: 1 (silencer) to 6 (scouting).</summary>
     public const int FirstID = 1, LastID = 6;
 
-    /// <summary>Size of one indicator and the gap after it, in canvas units.</summary>
-    public static readonly Vector2 IndicatorSize = new(52, 40);
+    /// <summary>Size of one indicator and the gap between two, in canvas units.</summary>
+    public static readonly Vector2 IndicatorSize = new(50, 30);
 
     public const float Gap = 4;
 
-    /// <summary>The row's size: room for every power-up at once, so that it never reaches a neighbour.</summary>
-    public static Vector2 RowSize => new(((LastID - FirstID + 1) * (IndicatorSize.X + Gap)) - Gap, IndicatorSize.Y);
+    /// <summary>Indicators side by side; the rest go on a second row above.</summary>
+    public const int Columns = 3;
+
+    /// <summary>
+    /// The row's size: room for every power-up at once, so that it never reaches a neighbour. Two rows as high as the
+    /// vitals beside it, and three across, which fit between the vitals and the weapon buttons.
+    /// </summary>
+    public static Vector2 RowSize
+    {
+        get
+        {
+            int rows = ((LastID - FirstID) / Columns) + 1;
+            return new Vector2((Columns * (IndicatorSize.X + Gap)) - Gap, (rows * (IndicatorSize.Y + Gap)) - Gap);
+        }
+    }
+
+    /// <summary>Where the indicator at <paramref name="place"/> (0-based, in the order they came) sits in the row: along the bottom first.</summary>
+    public static Vector2 PlaceOf(int place) =>
+        new((place % Columns) * (IndicatorSize.X + Gap), (place / Columns) * (IndicatorSize.Y + Gap));
 
     private float _stepTime;
 
@@ -54,7 +71,7 @@ public sealed class PowerUpsRow : Component
         for (int id = FirstID; id <= LastID && id < marked.Length; id++)
         {
             if (marked[id] && shown.Add(id))
-                Power_UpsButton.Build(Transform, id, new Vector2(Transform.ChildCount * (IndicatorSize.X + Gap), 0));
+                Power_UpsButton.Build(Transform, id, PlaceOf(Transform.ChildCount));
         }
         foreach (var indicator in Indicators)
             indicator.GetStatus();
@@ -69,6 +86,8 @@ public sealed class Power_UpsButton : Component, IPointerDownHandler
 {
     /// <summary>Seconds after the button starts before it first samples its power-up.</summary>
     public const float FirstStatusSeconds = 0.25f;
+
+    private const int CaptionSize = 11;
 
     /// <summary>The indicators' captions by power-up id.</summary>
     private static readonly string[] Captions = ["", "Silencer", "Scope", "Shield", "Cloak", "Health", "Scout"];
@@ -100,7 +119,7 @@ public sealed class Power_UpsButton : Component, IPointerDownHandler
         var lit = ScreenKit.Hung(rect.Transform, "Active", new Vector2(0.5f, 0.5f), Vector2.Zero, PowerUpsRow.IndicatorSize - new Vector2(4)).SceneObject.AddComponent<Image>();
         lit.Color = ScreenKit.Palette.Accent;
         lit.RaycastTarget = false;
-        var caption = ScreenKit.Label(ScreenKit.Fill(rect.Transform, "Caption"), Constants.GetTranslatedText(Captions[id]), 11);
+        var caption = ScreenKit.Label(ScreenKit.Fill(rect.Transform, "Caption"), Constants.GetTranslatedText(Captions[id]), CaptionSize);
         caption.Wrap = TextWrap.Overflow;
         var button = rect.SceneObject.AddComponent<Power_UpsButton>();
         button.Power_upsID = id;

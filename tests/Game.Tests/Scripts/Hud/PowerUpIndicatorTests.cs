@@ -60,8 +60,33 @@ public sealed class PowerUpIndicatorTests
         _hud.Step(3);
 
         Assert.Equal([(5, true), (2, false)], Shown());
-        var step = PowerUpsRow.IndicatorSize.X + PowerUpsRow.Gap;
-        Assert.Equal([0, step], Row.Indicators.Select(b => b.SceneObject.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition.X));
+        Assert.Equal([PowerUpsRow.PlaceOf(0), PowerUpsRow.PlaceOf(1)], Row.Indicators.Select(b => b.SceneObject.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition));
+    }
+
+    [Fact]
+    public void Every_power_up_at_once_fits_the_row_in_three_columns_of_two_rows()
+    {
+        _hud.Local.Scoped = _hud.Local.Shielded = _hud.Local.Cloacked = _hud.Local.HealthBoosted = _hud.Local.Scouting = true;
+        _hud.Local.currentWeapon.silenced = true;
+        _hud.Step(3);
+
+        var row = Row.SceneObject.GetComponent<Engine.UI.RectTransform>()!;
+        row.Canvas!.UpdateLayout();
+        var rects = Row.Indicators.Select(b => b.SceneObject.GetComponent<Engine.UI.RectTransform>()!.ScreenRect).ToArray();
+        Assert.Equal(6, rects.Length);
+        Assert.All(rects, r => Assert.True(r.X >= row.ScreenRect.X && r.XMax <= row.ScreenRect.XMax && r.Y >= row.ScreenRect.Y && r.YMax <= row.ScreenRect.YMax, r.ToString()));
+        Assert.Equal(3, rects.Select(r => r.X).Distinct().Count());
+        Assert.Equal(2, rects.Select(r => r.Y).Distinct().Count());
+    }
+
+    [Fact]
+    public void The_row_stays_left_of_the_weapon_buttons_on_a_computer()
+    {
+        var row = Row.SceneObject.GetComponent<Engine.UI.RectTransform>()!;
+        row.Canvas!.UpdateLayout();
+        var firstWeapon = global::Controls.TouchControls.All().Where(c => c.IsWeaponButton).Min(c => c.X - (c.Size / 2));
+
+        Assert.True(row.ScreenRect.XMax < firstWeapon, $"The row ends at {row.ScreenRect.XMax}, the weapon buttons start at {firstWeapon}.");
     }
 
     [Fact]
