@@ -59,6 +59,7 @@ public sealed class DesktopWindow : IDisposable
         if (rate > 0)
             Rendering.GraphicsDevice.RefreshRate = rate;
         Rendering.GraphicsDevice.Name = OpenGl.Renderer() ?? "";
+        Rendering.GraphicsDevice.ApiName = Rlgl.GetVersion().ToString();
         Rendering.GraphicsDevice.SupportsDxt5 = OpenGl.HasExtension(OpenGl.BlockCompressionExtension);
     }
 

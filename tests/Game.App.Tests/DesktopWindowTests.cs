@@ -30,4 +30,13 @@ public class DesktopWindowTests
         Assert.Equal((800, 450), (image.Width, image.Height));
         Assert.Equal(new WindowSettings("Window test", 800, 450, FrameRateCap: 30), window.Settings);
     }
+
+    [Fact]
+    public void The_opened_window_names_the_graphics_api_it_draws_through()
+    {
+        using var window = DesktopWindow.Open(new WindowSettings("Window test", 320, 180));
+
+        // The drawing library's desktop build draws through OpenGL 3.3 and names it so.
+        Assert.Equal("OpenGl33", Engine.Rendering.GraphicsDevice.ApiName);
+    }
 }

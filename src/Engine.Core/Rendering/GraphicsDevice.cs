@@ -2,13 +2,16 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// What the game may know of the machine it draws on, for choosing its graphics settings: the graphics device's
-/// name, the display's refresh rate, the texture formats it samples and the machine's memory. The desktop backend
+/// name and API, the display's refresh rate, the texture formats it samples and the machine's memory. The desktop backend
 /// fills in what the window tells it; headless runs keep the defaults.
 /// </summary>
 public static class GraphicsDevice
 {
     /// <summary>The graphics device's own name, as its driver gives it; empty when unknown.</summary>
     public static string Name { get; set; } = "";
+
+    /// <summary>The kind of graphics API the device draws through, as the drawing library names it; empty when none.</summary>
+    public static string ApiName { get; set; } = "";
 
     /// <summary>The display's refresh rate in Hz; 60 when unknown.</summary>
     public static int RefreshRate { get; set; } = 60;

@@ -85,7 +85,7 @@ public partial class SettingsManager
         PlayerPrefs.SetBool(DummyBotsKey, false);
         DeleteFiles(Constants.TextureCachePath);
         DeleteFiles(Path.Combine(Path.GetTempPath(), SceneSetup.GameScenes.DataFolderName));
-        foreach (var name in new[] { "GraphicsApi.txt", "GlobalData.json" })
+        foreach (var name in new[] { GraphicsApiFile, "GlobalData.json" })
         {
             var path = Path.Combine(Application.PersistentDataPath, name);
             if (File.Exists(path))

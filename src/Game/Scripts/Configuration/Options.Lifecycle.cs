@@ -24,6 +24,7 @@ public partial class SettingsManager
         };
         if (InputSystem.HasCurrent)
             _captureClick.Enable();
+        ReportGraphicsApi();
         if (NeedsAutoConfigure())
             AutoConfigure();
         if (!PlayerPrefs.HasKey(UseTierKey))
@@ -65,12 +66,13 @@ public partial class SettingsManager
     }
 
     /// <summary>
-    /// Pushes the loaded options into the engine and the match: the gyroscope, look sensitivity while aiming, the
+    /// Pushes the loaded options into the engine and the match: the chosen graphics API's report, the gyroscope, look sensitivity while aiming, the
     /// mixer's volumes, the cursor, the animation rate, the graphics, the frame-rate cap and the render scale with the
     /// pictures sized for it, then tidies the stage.
     /// </summary>
     public void refreshSettings()
     {
+        SaveChosenGraphicsApi();
         ConfigureGyro();
         if (PlayerPrefs.GetBool(SensitivityAtOnceKey))
             SensitivitySwitchMode = 0;

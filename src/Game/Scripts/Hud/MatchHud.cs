@@ -74,6 +74,7 @@ public static partial class MatchHud
         BuildObjectiveCursors(match);
         BuildLoot(root.Transform, match);
         GadgetsManager.Build(root.Transform);
+        PowerUpsRow.Build(root.Transform, new Vector2(Margin + VitalsSize.X + 8, Margin));
         // The map opens over the pieces above, and the leaderboard over everything.
         BuildMap(scene, root.Transform, match);
         BuildSafeZone(root.Transform);

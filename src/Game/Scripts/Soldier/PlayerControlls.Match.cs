@@ -20,6 +20,9 @@ public partial class PlayerControlls
     public bool Shielded;
     public bool Cloacked;
 
+    /// <summary>Whether the current weapon carries a silencer.</summary>
+    public bool Silenced => currentWeapon.silenced;
+
     /// <summary>Level shown with the soldier's name.</summary>
     public int PowerLevel = 1;
 

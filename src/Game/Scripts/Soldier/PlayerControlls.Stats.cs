@@ -36,9 +36,13 @@ public partial class PlayerControlls
     /// <summary>Power-up ids run from 1 (silencer) to 6 (scouting); 0 is none.</summary>
     private const int PowerUpCount = 7;
 
-    /// <summary>The flag of a power-up id; the silencer (1) sets none: its grant is read and dropped.</summary>
-    private bool PowerUpOn(int id) => id switch
+    /// <summary>
+    /// Whether the power-up of an id is on: the silencer (1) while the current weapon carries one (its grant by message
+    /// is read and dropped), the others by the flags the server sets. Ids without a power-up are off.
+    /// </summary>
+    public bool PowerUpOn(int id) => id switch
     {
+        1 => Silenced,
         2 => Scoped,
         3 => Shielded,
         4 => Cloacked,

@@ -7,7 +7,7 @@ namespace Game.Tests.Scripts.Hud;
 public sealed class HudLayoutTests
 {
     private static readonly string[] Pieces =
-        ["Minimap", "Squad", "Compass", "Scores", "Kill Feed", "Vitals", "Breath", "Ammunition", "Chat", "RespawnInfo", "Commander", "Comment", "Top Player", "Objectives"];
+        ["Minimap", "Squad", "Compass", "Scores", "Kill Feed", "Vitals", "Breath", "Ammunition", "Chat", "RespawnInfo", "Commander", "Comment", "Top Player", "Objectives", "Power-Ups"];
 
     [Theory]
     [InlineData(1280f, 720f)]
