@@ -106,6 +106,9 @@ public sealed class Terrain : Component
     /// <summary>How far off trees are drawn, in metres.</summary>
     public float TreeDistance { get; set; } = 5000f;
 
+    /// <summary>The child object the patches stand under; none without data.</summary>
+    public SceneObject? PatchesRoot => _holder;
+
     /// <summary>The patches the ground is drawn in, row by row; none without data.</summary>
     public IReadOnlyList<TerrainPatch> Patches => _patches;
 

@@ -120,7 +120,39 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         Assert.Same(terrain.TerrainData, collider.TerrainData);
         Assert.True(PhysicsScene.Of(loop.Scenes).Raycast(new Vector3(16f, 20f, 16f), -Vector3.UnitY, out var top));
         Assert.Equal(6f, top.Point.Y, 2);
-        Assert.True(ground.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.All(terrain.Patches.SelectMany(p => p.Levels), r => Assert.True(r.Enabled));
+    }
+
+    [Fact]
+    public void Terrain_record_s_detail_settings_survive_the_stored_map_the_terrain_and_its_capture()
+    {
+        var record = new BFTerrain
+        {
+            TerrainDataChecksum = "hill", drawHeightmap = true, materialTemplateChecksum = "meadow",
+            heightmapPixelError = 7.5f, heightmapMaximumLOD = 2, detailObjectDistance = 65f, detailObjectDensity = 0.4f,
+            treeDistance = 900f, lightmapIndex = 3, lightmapScaleOffset = new Vector4(0.5f, 0.5f, 0.25f, 0f),
+        };
+        var map = new BFMap
+        {
+            TerrainsOnStage = new() { ["hill"] = BFModUtility.SerializeTerrainData(Hill()) },
+            MaterialsOnStage = new() { ["meadow"] = new BFMaterial { Name = "Meadow", shaderName = BFModUtility.SimpleEncode("Lit") } },
+            GameObjectsOnStage = new() { ["ground"] = new BFGameObject { Name = "Ground", terrain = record } },
+        };
+        var stored = BFMap.Deserialize(map.Serialize());
+        var terrain = new SceneObject("Terrain", new EngineLoop(new ManualClock()).Scenes.ActiveScene).AddComponent<Terrain>();
+
+        stored.GameObjectsOnStage!["ground"].terrain!.Load(terrain, stored);
+        var captured = BFTerrain.Capture(terrain, m => m.Name == "Meadow" ? "meadow" : "other");
+
+        Assert.Equal((7.5f, 2, 65f, 0.4f, 900f), (terrain.HeightmapPixelError, terrain.HeightmapMaximumLod, terrain.DetailObjectDistance, terrain.DetailObjectDensity, terrain.TreeDistance));
+        Assert.Equal(
+            (record.drawHeightmap, record.materialTemplateChecksum, record.heightmapPixelError, record.heightmapMaximumLOD, record.detailObjectDistance,
+             record.detailObjectDensity, record.treeDistance, record.lightmapIndex, record.lightmapScaleOffset),
+            (captured.drawHeightmap, captured.materialTemplateChecksum, captured.heightmapPixelError, captured.heightmapMaximumLOD, captured.detailObjectDistance,
+             captured.detailObjectDensity, captured.treeDistance, captured.lightmapIndex, captured.lightmapScaleOffset));
+        // A terrain that draws no ground names no material.
+        terrain.DrawHeightmap = false;
+        Assert.Null(BFTerrain.Capture(terrain, _ => "meadow").materialTemplateChecksum);
     }
 
     [Theory]
@@ -135,12 +167,15 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
 
         new BFTerrain { TerrainDataChecksum = "hill", drawHeightmap = true, lightmapIndex = lightmapIndex, lightmapScaleOffset = placed }.Load(terrain, map);
 
-        var renderer = ground.GetComponent<MeshRenderer>()!;
-        var mesh = ground.GetComponent<MeshFilter>()!.Mesh!;
-        Assert.Equal((lightmapIndex, placed), (renderer.LightmapIndex, renderer.LightmapScaleOffset));
-        Assert.Equal(lightmapped ? mesh.Uv : [], mesh.Uv2);
-        if (lightmapped)
-            Assert.Equal((Vector2.Zero, Vector2.One), (mesh.Uv2.Aggregate(Vector2.Min), mesh.Uv2.Aggregate(Vector2.Max)));
+        var levels = Assert.Single(terrain.Patches).Levels;
+        foreach (var renderer in levels)
+        {
+            var mesh = renderer.GetComponent<MeshFilter>()!.Mesh!;
+            Assert.Equal((lightmapIndex, placed), (renderer.LightmapIndex, renderer.LightmapScaleOffset));
+            Assert.Equal(lightmapped ? mesh.Uv : [], mesh.Uv2);
+            if (lightmapped)
+                Assert.Equal((Vector2.Zero, Vector2.One), (mesh.Uv2.Aggregate(Vector2.Min), mesh.Uv2.Aggregate(Vector2.Max)));
+        }
     }
 
     [Theory]
@@ -158,7 +193,7 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
 
         new BFTerrain { TerrainDataChecksum = "hill", drawHeightmap = true, materialTemplateChecksum = material is null ? null : "meadow" }.Load(terrain, map);
 
-        Assert.Equal(drawnWith, terrain.GetComponent<MeshRenderer>()!.Material!.Name);
+        Assert.All(terrain.Patches.SelectMany(p => p.Levels), r => Assert.Equal(drawnWith, r.Material!.Name));
     }
 
     [Fact]
