@@ -6,11 +6,11 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Draws a terrain's ground from its <see cref="TerrainData"/> in square patches, each at the level of detail the
-/// camera sees it at (<see cref="TerrainPatch"/>): the patches stand under a child object of the terrain's, built
-/// again whenever the data changes. Its collider (a <see cref="Physics.Components.TerrainCollider"/>) keeps the full
+/// camera sees it at (<see cref="TerrainPatch"/>), with the details and trees standing on each: the patches stand
+/// under a child object of the terrain's, built again whenever the data changes. Its collider (a <see cref="Physics.Components.TerrainCollider"/>) keeps the full
 /// grid whatever level is drawn.
 /// </summary>
-public sealed class Terrain : Component
+public sealed partial class Terrain : Component
 {
     /// <summary>The name of the child object the patches stand under.</summary>
     public const string PatchesName = "Terrain patches";
@@ -97,15 +97,6 @@ public sealed class Terrain : Component
         set => _maximumLod = Math.Max(0, value);
     }
 
-    /// <summary>How far off small details on the ground are drawn, in metres.</summary>
-    public float DetailObjectDistance { get; set; } = 80f;
-
-    /// <summary>The share of the ground's details that is drawn, from 0 to 1.</summary>
-    public float DetailObjectDensity { get; set; } = 1f;
-
-    /// <summary>How far off trees are drawn, in metres.</summary>
-    public float TreeDistance { get; set; } = 5000f;
-
     /// <summary>The child object the patches stand under; none without data.</summary>
     public SceneObject? PatchesRoot => _holder;
 
@@ -153,6 +144,7 @@ public sealed class Terrain : Component
             _holder = null;
         }
         _patches.Clear();
+        _details.Clear();
         if (_data is not { } data)
             return;
         int steps = PatchSteps(data.HeightmapResolution), levels = int.Log2(steps) + 1, last = data.HeightmapResolution - 1;
@@ -180,6 +172,7 @@ public sealed class Terrain : Component
             }
             _patches.Add(new TerrainPatch(this, square, data.SquareBounds(square), errors[i], renderers));
         }
+        PlantFoliage(data, steps);
     }
 
     // Each level's error, never less than a finer one's, so that a level that is fine enough has every coarser one

@@ -13,12 +13,22 @@ public sealed class TerrainPatch
     private readonly Bounds _localBounds;
     private readonly float[] _errors;
     private readonly MeshRenderer[] _levels;
+    private readonly List<MeshRenderer> _foliage = [];
 
     internal TerrainPatch(Terrain terrain, TerrainSquare square, Bounds localBounds, float[] errors, MeshRenderer[] levels)
     {
         (_terrain, Square, _localBounds, _errors, _levels) = (terrain, square, localBounds, errors, levels);
         for (int level = 0; level < levels.Length; level++)
-            levels[level].DrawTerrainLevel(this, level);
+            levels[level].DrawTerrainPart(this, TerrainPart.Ground, level);
+    }
+
+    /// <summary>The renderers of the details and trees that stand on the patch, each of one kind.</summary>
+    public IReadOnlyList<MeshRenderer> Foliage => _foliage;
+
+    internal void Add(MeshRenderer renderer, TerrainPart part)
+    {
+        renderer.DrawTerrainPart(this, part, 0);
+        _foliage.Add(renderer);
     }
 
     /// <summary>The samples of the height grid the patch covers.</summary>
@@ -40,6 +50,29 @@ public sealed class TerrainPatch
         if (!_terrain.IsActiveAndEnabled)
             return -1;
         return ChooseLevel(_errors, PixelsPerMetre(camera, WorldBounds), _terrain.HeightmapPixelError, _terrain.HeightmapMaximumLod);
+    }
+
+    /// <summary>
+    /// Whether <paramref name="camera"/> draws <paramref name="renderer"/>, one of the patch's: the ground at the
+    /// level it sees the patch at; details within the detail distance of the patch; trees in full within the
+    /// billboard distance and as billboards beyond it, within the tree distance. Nothing while the terrain is off,
+    /// and neither details nor trees while it draws no foliage.
+    /// </summary>
+    public bool Draws(MeshRenderer renderer, Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        ArgumentNullException.ThrowIfNull(camera);
+        if (renderer.TerrainPart == TerrainPart.Ground)
+            return LevelFor(camera) == renderer.TerrainLevel;
+        if (!_terrain.IsActiveAndEnabled || !_terrain.DrawTreesAndFoliage)
+            return false;
+        float distance = MathF.Sqrt(WorldBounds.SqrDistance(camera.Transform.Position));
+        return renderer.TerrainPart switch
+        {
+            TerrainPart.Details => distance <= _terrain.DetailObjectDistance,
+            TerrainPart.Trees => distance <= MathF.Min(_terrain.TreeDistance, _terrain.TreeBillboardDistance),
+            _ => distance > _terrain.TreeBillboardDistance && distance <= _terrain.TreeDistance,
+        };
     }
 
     /// <summary>

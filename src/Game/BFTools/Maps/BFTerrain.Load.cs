@@ -3,8 +3,8 @@ using SceneSetup.Maps;
 
 namespace BFTools;
 
-// What a terrain record sets on our engine's terrain and reads back from it. Our terrain has no trees, grouping,
-// instancing, probe or shadow modes of its own: those values are kept in the record and read back as stored.
+// What a terrain record sets on our engine's terrain and reads back from it. Our terrain has no grouping, instancing,
+// tree levels or cross-fades, probe or shadow modes of its own: those values are kept in the record as stored.
 public sealed partial class BFTerrain
 {
     public void Load(Terrain terrain, BFMap map)
@@ -16,7 +16,9 @@ public sealed partial class BFTerrain
         // Without a material of its own the ground keeps the engine's plain one.
         if (!string.IsNullOrEmpty(materialTemplateChecksum))
             terrain.MaterialTemplate = map.GetMaterial(materialTemplateChecksum);
+        terrain.DrawTreesAndFoliage = drawTreesAndFoliage;
         terrain.TreeDistance = treeDistance;
+        terrain.TreeBillboardDistance = treeBillboardDistance;
         terrain.DetailObjectDistance = detailObjectDistance;
         // The ground is lit by the lightmap it names, as a renderer is; our engine has no real-time lightmaps.
         (terrain.LightmapScaleOffset, terrain.LightmapIndex) = (lightmapScaleOffset, lightmapIndex);
@@ -38,10 +40,12 @@ public sealed partial class BFTerrain
         {
             drawHeightmap = terrain.DrawHeightmap,
             materialTemplateChecksum = terrain is { MaterialTemplate: { } material, DrawHeightmap: true } ? materialKey(material) : null,
+            drawTreesAndFoliage = terrain.DrawTreesAndFoliage,
             treeLODBiasMultiplier = 1f,
             patchBoundsMultiplier = System.Numerics.Vector3.One,
             renderingLayerMask = 1,
             treeDistance = terrain.TreeDistance,
+            treeBillboardDistance = terrain.TreeBillboardDistance,
             detailObjectDistance = terrain.DetailObjectDistance,
             realtimeLightmapScaleOffset = new System.Numerics.Vector4(1f, 1f, 0f, 0f),
             lightmapScaleOffset = terrain.LightmapScaleOffset,

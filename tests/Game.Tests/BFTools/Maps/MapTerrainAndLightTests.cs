@@ -63,12 +63,52 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         Assert.Equal(0.5f, back.GetAlphamap(0, 1, 0), 2);
     }
 
+    // The hill with grass of two kinds in a 4 by 4 detail map and three trees of one kind.
+    private static TerrainData Wooded()
+    {
+        var data = Hill();
+        var counts = new byte[4, 4, 2];
+        for (int z = 0; z < 4; z++)
+        {
+            for (int x = 0; x < 4; x++)
+                (counts[z, x, 0], counts[z, x, 1]) = ((byte)(x + z), (byte)(z == 3 ? 9 : 0));
+        }
+        data.SetDetailLayers([new TerrainDetailPrototype(new Color(0.3f, 0.7f, 0.2f), 0.6f, 0.5f), new TerrainDetailPrototype(new Color(0.8f, 0.8f, 0.3f), 0.4f, 0.9f)], counts);
+        data.SetTrees([new TerrainTreePrototype(new Color(0.4f, 0.25f, 0.1f), new Color(0.1f, 0.4f, 0.15f), 3f, 8f)],
+            [new TerrainTreeInstance(0, new Vector2(0.1f, 0.2f), 1f, 1.2f), new TerrainTreeInstance(0, new Vector2(0.9f, 0.5f), 0.8f, 1f), new TerrainTreeInstance(0, new Vector2(0.5f, 0.95f), 1.1f, 0.9f)]);
+        return data;
+    }
+
+    [Fact]
+    public void Terrain_blob_carries_its_details_and_trees_and_a_bare_one_keeps_the_layout_it_had()
+    {
+        var data = Wooded();
+
+        var back = BFModUtility.DeserializeTerrainData(BFModUtility.SerializeTerrainData(data), "wooded")!;
+
+        Assert.Equal(data.DetailPrototypes, back.DetailPrototypes);
+        Assert.Equal(data.DetailResolution, back.DetailResolution);
+        for (int z = 0; z < 4; z++)
+        {
+            for (int x = 0; x < 4; x++)
+                Assert.Equal((data.GetDetailCount(x, z, 0), data.GetDetailCount(x, z, 1)), (back.GetDetailCount(x, z, 0), back.GetDetailCount(x, z, 1)));
+        }
+        Assert.Equal(data.TreePrototypes, back.TreePrototypes);
+        Assert.Equal(data.TreeInstances, back.TreeInstances);
+        // A ground with nothing on it is stored as ground was before anything could stand on it, and reads back bare.
+        var bare = BFModUtility.SerializeTerrainData(Hill());
+        Assert.Equal(4 + 12 + (2 * 81) + 4 + (16 * 2) + 4 + (2 * 2 * 2), bare.Length);
+        var read = BFModUtility.DeserializeTerrainData(bare, "hill")!;
+        Assert.Equal((0, 0, 0), (read.DetailPrototypes.Count, read.TreePrototypes.Count, read.TreeInstances.Count));
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>> BrokenBlobs => new()
     {
         { "cut inside the heights", b => b[..40] },
         { "a resolution of 2^30", b => [0x00, 0x00, 0x00, 0x40, .. b[4..]] },
         { "a resolution of 1", b => [0x01, 0x00, 0x00, 0x00, .. b[4..]] },
         { "more layers than bytes", b => Patch(b, 16 + (2 * 81), int.MaxValue) },
+        { "cut inside what stands on the ground", b => Wooded() is var wooded ? BFModUtility.SerializeTerrainData(wooded)[..^7] : b },
     };
 
     [Theory]
@@ -130,7 +170,7 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         {
             TerrainDataChecksum = "hill", drawHeightmap = true, materialTemplateChecksum = "meadow",
             heightmapPixelError = 7.5f, heightmapMaximumLOD = 2, detailObjectDistance = 65f, detailObjectDensity = 0.4f,
-            treeDistance = 900f, lightmapIndex = 3, lightmapScaleOffset = new Vector4(0.5f, 0.5f, 0.25f, 0f),
+            treeDistance = 900f, treeBillboardDistance = 120f, drawTreesAndFoliage = true, lightmapIndex = 3, lightmapScaleOffset = new Vector4(0.5f, 0.5f, 0.25f, 0f),
         };
         var map = new BFMap
         {
@@ -146,9 +186,9 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
 
         Assert.Equal((7.5f, 2, 65f, 0.4f, 900f), (terrain.HeightmapPixelError, terrain.HeightmapMaximumLod, terrain.DetailObjectDistance, terrain.DetailObjectDensity, terrain.TreeDistance));
         Assert.Equal(
-            (record.drawHeightmap, record.materialTemplateChecksum, record.heightmapPixelError, record.heightmapMaximumLOD, record.detailObjectDistance,
+            (record.drawTreesAndFoliage, record.treeBillboardDistance, record.drawHeightmap, record.materialTemplateChecksum, record.heightmapPixelError, record.heightmapMaximumLOD, record.detailObjectDistance,
              record.detailObjectDensity, record.treeDistance, record.lightmapIndex, record.lightmapScaleOffset),
-            (captured.drawHeightmap, captured.materialTemplateChecksum, captured.heightmapPixelError, captured.heightmapMaximumLOD, captured.detailObjectDistance,
+            (captured.drawTreesAndFoliage, captured.treeBillboardDistance, captured.drawHeightmap, captured.materialTemplateChecksum, captured.heightmapPixelError, captured.heightmapMaximumLOD, captured.detailObjectDistance,
              captured.detailObjectDensity, captured.treeDistance, captured.lightmapIndex, captured.lightmapScaleOffset));
         // A terrain that draws no ground names no material.
         terrain.DrawHeightmap = false;
