@@ -11,8 +11,9 @@ namespace Game.App;
 
 /// <summary>
 /// A test stage of a custom map's wide terrain at a quality level, shown instead of the start screen when
-/// <c>GAME_TEST_SCENE=terrainlevels</c>: rolling hills 800 m across under a violet sky, seen from above their near
-/// edge, their record carrying the map's pixel error and detail settings. The options are applied at the level in
+/// <c>GAME_TEST_SCENE=terrainlevels</c>: rolling hills 800 m across under a violet sky, grass tufts on the low ground
+/// and a wood over them, seen from above their near edge, their record carrying the map's pixel error and detail
+/// and tree distances. The options are applied at the level in
 /// <see cref="QualityVariable"/> (0 unless set), and the stage prints the terrain's settings and the levels its
 /// patches are drawn at.
 /// </summary>
@@ -25,7 +26,8 @@ internal static class TerrainLevelsTestScene
 
     /// <summary>
     /// Printed before the terrain's pixel error, its finest level, the mean level of its patches within
-    /// <see cref="NearDistance"/> and beyond <see cref="FarDistance"/>, and the triangles the camera draws of it.
+    /// <see cref="NearDistance"/> and beyond <see cref="FarDistance"/>, the triangles the camera draws of its ground,
+    /// and the tufts, trees and tree billboards it draws.
     /// </summary>
     public const string LevelsLinePrefix = "terrain levels: ";
 
@@ -39,7 +41,10 @@ internal static class TerrainLevelsTestScene
     // The frame the options are applied at, once their own first frames have passed, and the one the stage prints at.
     private const int ApplyFrame = 3, PrintFrame = 5;
 
-    private const int Resolution = 257;
+    private const int Resolution = 257, Trees = 400;
+
+    /// <summary>The colour of the grass's tufts.</summary>
+    public static readonly Color Tuft = new(0.75f, 0.85f, 0.35f);
     private const float Width = 800f, Height = 60f;
 
     public static void Build(SceneManager scenes, int qualityLevel)
@@ -72,6 +77,21 @@ internal static class TerrainLevelsTestScene
         }
         ground.SetHeights(heights);
         ground.SetAlphamaps([new TerrainLayer(CustomMapTestScene.Grass), new TerrainLayer(CustomMapTestScene.Rock)], shares);
+        // Tufts of pale grass over the low ground, three to a 3 m cell, and a wood of trees scattered over the hills.
+        var tufts = new byte[Resolution - 1, Resolution - 1, 1];
+        for (int z = 0; z < Resolution - 1; z++)
+        {
+            for (int x = 0; x < Resolution - 1; x++)
+                tufts[z, x, 0] = (byte)(heights[z, x] < 0.5f ? 3 : 0);
+        }
+        ground.SetDetailLayers([new TerrainDetailPrototype(Tuft, 1.2f, 1f)], tufts);
+        var trees = new List<TerrainTreeInstance>();
+        for (int i = 0; i < Trees; i++)
+        {
+            float u = ((i * 0.618034f) + 0.05f) % 1f, v = ((i * 0.754878f) + 0.3f) % 1f;
+            trees.Add(new TerrainTreeInstance(0, new Vector2(u, v), 1f, 0.8f + (0.4f * ((i * 0.569840f) % 1f))));
+        }
+        ground.SetTrees([new TerrainTreePrototype(new Color(0.35f, 0.22f, 0.1f), new Color(0.05f, 0.3f, 0.12f), 6f, 14f)], trees);
         return new BFMap
         {
             name = SceneName,
@@ -85,8 +105,8 @@ internal static class TerrainLevelsTestScene
                     transform = new BFTransform { position = new Vector3(-Width / 2f, 0f, -Width / 2f), scale = Vector3.One },
                     terrain = new BFTerrain
                     {
-                        TerrainDataChecksum = "hills", drawHeightmap = true, heightmapPixelError = MapPixelError,
-                        detailObjectDistance = 80f, detailObjectDensity = 1f, treeDistance = 2000f,
+                        TerrainDataChecksum = "hills", drawHeightmap = true, heightmapPixelError = MapPixelError, drawTreesAndFoliage = true,
+                        detailObjectDistance = 90f, detailObjectDensity = 1f, treeDistance = 900f, treeBillboardDistance = 200f,
                     },
                     terrainCollider = new BFTerrainCollider { TerrainDataChecksum = "hills" },
                 },
@@ -131,8 +151,10 @@ internal static class TerrainLevelsTestScene
             var camera = Scenes.FindObjectsOfType<Camera>().Single();
             var levels = terrain.Patches.Select(p => (Distance: MathF.Sqrt(p.WorldBounds.SqrDistance(camera.Transform.Position)), Level: p.LevelFor(camera))).ToList();
             int triangles = terrain.Patches.Sum(p => p.Levels[p.LevelFor(camera)].GetComponent<MeshFilter>()!.Mesh!.TriangleCount);
+            int Drawn(TerrainPart part) => terrain.Patches.SelectMany(p => p.Foliage)
+                .Where(r => r.TerrainPart == part && r.Enabled && !camera.LeavesOutLevel(r)).Sum(r => r.Instances.Length);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{LevelsLinePrefix}{terrain.HeightmapPixelError:0.##} {terrain.HeightmapMaximumLod} {levels.Where(l => l.Distance < NearDistance).Average(l => l.Level):0.00} {levels.Where(l => l.Distance > FarDistance).Average(l => l.Level):0.00} {triangles}"));
+                $"{LevelsLinePrefix}{terrain.HeightmapPixelError:0.##} {terrain.HeightmapMaximumLod} {levels.Where(l => l.Distance < NearDistance).Average(l => l.Level):0.00} {levels.Where(l => l.Distance > FarDistance).Average(l => l.Level):0.00} {triangles} {Drawn(TerrainPart.Details)} {Drawn(TerrainPart.Trees)} {Drawn(TerrainPart.TreeBillboards)}"));
         }
     }
 }

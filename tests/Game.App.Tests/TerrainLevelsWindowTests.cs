@@ -5,14 +5,15 @@ namespace Game.App.Tests;
 /// <summary>
 /// A custom map's wide terrain in a real window at the best and the lowest quality level: the ground is whole at
 /// both (no sky through it), the options give it the record's pixel error scaled by the level, and at the lowest
-/// level every patch, the far ones most, is drawn coarser, with far fewer triangles.
+/// level every patch, the far ones most, is drawn coarser, with far fewer triangles, its grass thinner and nearer
+/// and its trees drawn less far.
 /// </summary>
 public class TerrainLevelsWindowTests
 {
     private const int FramesToDraw = 8;
 
     [Fact]
-    public async Task The_lowest_level_draws_the_whole_ground_coarser_far_off_with_far_fewer_triangles()
+    public async Task The_lowest_level_draws_the_whole_ground_coarser_far_off_with_far_fewer_triangles_and_less_grass_and_fewer_far_trees()
     {
         GameProcess.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("terrain-levels-window-test-");
@@ -27,6 +28,10 @@ public class TerrainLevelsWindowTests
             Assert.Equal((TerrainLevelsTestScene.MapPixelError * 2f, 2), (lowest.PixelError, lowest.FinestLevel));
             Assert.True(lowest.Near >= 2f && lowest.Far > lowest.Near, $"Near patches at {lowest.Near}, far ones at {lowest.Far}.");
             Assert.True(lowest.Triangles * 8 < best.Triangles, $"{lowest.Triangles} triangles at the lowest level against {best.Triangles}.");
+            // A third of the grass within a third of the distance; the trees a third as far, the near ones in full at both.
+            Assert.True(best.Tufts > 1000 && lowest.Tufts * 5 < best.Tufts, $"{lowest.Tufts} tufts at the lowest level against {best.Tufts}.");
+            Assert.True(lowest.Trees > 0 && lowest.Trees <= best.Trees, $"{lowest.Trees} trees in full at the lowest level against {best.Trees}.");
+            Assert.True(best.Billboards > 100 && lowest.Billboards * 3 < best.Billboards, $"{lowest.Billboards} far trees at the lowest level against {best.Billboards}.");
             GameProcess.RemovePictures(folder);
         }
         catch
@@ -36,7 +41,7 @@ public class TerrainLevelsWindowTests
         }
     }
 
-    private static async Task<(float PixelError, int FinestLevel, float Near, float Far, int Triangles)> Run(DirectoryInfo folder, int quality)
+    private static async Task<(float PixelError, int FinestLevel, float Near, float Far, int Triangles, int Tufts, int Trees, int Billboards)> Run(DirectoryInfo folder, int quality)
     {
         var screenshot = Path.Combine(folder.FullName, string.Create(CultureInfo.InvariantCulture, $"level-{quality}.png"));
         var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
@@ -53,31 +58,30 @@ public class TerrainLevelsWindowTests
 
         var line = output.Split('\n').Single(l => l.StartsWith(TerrainLevelsTestScene.LevelsLinePrefix, StringComparison.Ordinal));
         var values = line[TerrainLevelsTestScene.LevelsLinePrefix.Length..].Trim().Split(' ');
-        return (float.Parse(values[0], CultureInfo.InvariantCulture), int.Parse(values[1], CultureInfo.InvariantCulture),
-            float.Parse(values[2], CultureInfo.InvariantCulture), float.Parse(values[3], CultureInfo.InvariantCulture),
-            int.Parse(values[4], CultureInfo.InvariantCulture));
+        float Number(int i) => float.Parse(values[i], CultureInfo.InvariantCulture);
+        int Count(int i) => int.Parse(values[i], CultureInfo.InvariantCulture);
+        return (Number(0), Count(1), Number(2), Number(3), Count(4), Count(5), Count(6), Count(7));
     }
 
-    // Nothing floats over the hills: up each column the ground gives way to the sky once. Sky below ground is a gap
+    // Sky the open sky does not reach, from the top of the frame round trees and over hills, shows through a gap
     // between patches or a hole in one.
     private static int SkyUnderGround(PngImage frame)
     {
-        int holes = 0;
-        for (int x = 0; x < frame.Width; x++)
+        int w = frame.Width, h = frame.Height;
+        var open = new bool[w * h];
+        var reach = new Stack<(int X, int Y)>(Enumerable.Range(0, w).Where(x => IsSky(frame[x, 0])).Select(x => (x, 0)));
+        while (reach.TryPop(out var at))
         {
-            int highestGround = -1;
-            for (int y = 0; y < frame.Height && highestGround < 0; y++)
-            {
-                if (!IsSky(frame[x, y]))
-                    highestGround = y;
-            }
-            for (int y = highestGround + 1; highestGround >= 0 && y < frame.Height; y++)
-            {
-                if (IsSky(frame[x, y]))
-                    holes++;
-            }
+            var (x, y) = at;
+            if (x < 0 || y < 0 || x >= w || y >= h || open[(y * w) + x] || !IsSky(frame[x, y]))
+                continue;
+            open[(y * w) + x] = true;
+            reach.Push((x + 1, y));
+            reach.Push((x - 1, y));
+            reach.Push((x, y + 1));
+            reach.Push((x, y - 1));
         }
-        return holes;
+        return Enumerable.Range(0, w * h).Count(i => !open[i] && IsSky(frame.Pixels[i]));
     }
 
     private static bool IsSky(uint pixel) => PngImage.Rgb(pixel) is var (r, g, b) && r > g + 30 && b > g + 30;

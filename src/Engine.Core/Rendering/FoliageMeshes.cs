@@ -6,10 +6,37 @@ namespace Engine.Rendering;
 internal static class FoliageMeshes
 {
     /// <summary>A tuft: two upright squares crossed, seen from either side, lit as the ground under it.</summary>
-    public static Mesh Tuft() => Crossed("Tuft");
+    public static Mesh Tuft()
+    {
+        var builder = new MeshBuilder();
+        foreach (var across in new[] { Vector3.UnitX, Vector3.UnitZ })
+        {
+            var side = across * 0.5f;
+            int a = builder.Add(-side, Vector3.UnitY, Vector2.Zero), b = builder.Add(side, Vector3.UnitY, Vector2.UnitX);
+            int c = builder.Add(side + Vector3.UnitY, Vector3.UnitY, Vector2.One), d = builder.Add(-side + Vector3.UnitY, Vector3.UnitY, Vector2.UnitY);
+            // Both windings: a square is seen from both its sides.
+            builder.Triangle(a, c, b);
+            builder.Triangle(a, d, c);
+            builder.Triangle(a, b, c);
+            builder.Triangle(a, c, d);
+        }
+        return builder.Build("Tuft");
+    }
 
-    /// <summary>A tree far off: its crown's shape on two crossed squares.</summary>
-    public static Mesh Billboard() => Crossed("Tree billboard");
+    /// <summary>A tree far off: its crown's outline, a triangle from above the trunk to the tip, on two crossed planes.</summary>
+    public static Mesh Billboard()
+    {
+        var builder = new MeshBuilder();
+        foreach (var across in new[] { Vector3.UnitX, Vector3.UnitZ })
+        {
+            var side = across * 0.5f;
+            int a = builder.Add(new Vector3(0f, 0.25f, 0f) - side, Vector3.UnitY, Vector2.Zero), b = builder.Add(new Vector3(0f, 0.25f, 0f) + side, Vector3.UnitY, Vector2.UnitX);
+            int tip = builder.Add(Vector3.UnitY, Vector3.UnitY, new Vector2(0.5f, 1f));
+            builder.Triangle(a, tip, b);
+            builder.Triangle(a, b, tip);
+        }
+        return builder.Build("Tree billboard");
+    }
 
     /// <summary>A tree: a trunk (the first part) under a cone of crown (the second).</summary>
     public static Mesh Tree()
@@ -24,22 +51,5 @@ internal static class FoliageMeshes
         mesh.SetTriangles(trunk.Triangles, 0);
         mesh.SetTriangles([.. crown.Triangles.Select(i => i + trunk.VertexCount)], 1);
         return mesh;
-    }
-
-    private static Mesh Crossed(string name)
-    {
-        var builder = new MeshBuilder();
-        foreach (var across in new[] { Vector3.UnitX, Vector3.UnitZ })
-        {
-            var side = across * 0.5f;
-            int a = builder.Add(-side, Vector3.UnitY, Vector2.Zero), b = builder.Add(side, Vector3.UnitY, Vector2.UnitX);
-            int c = builder.Add(side + Vector3.UnitY, Vector3.UnitY, Vector2.One), d = builder.Add(-side + Vector3.UnitY, Vector3.UnitY, Vector2.UnitY);
-            // Both windings: a square is seen from both its sides.
-            builder.Triangle(a, c, b);
-            builder.Triangle(a, d, c);
-            builder.Triangle(a, b, c);
-            builder.Triangle(a, c, d);
-        }
-        return builder.Build(name);
     }
 }
