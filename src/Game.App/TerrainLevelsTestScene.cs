@@ -36,8 +36,6 @@ internal static class TerrainLevelsTestScene
     /// <summary>The pixel error the map's record gives its terrain.</summary>
     public const float MapPixelError = 5f;
 
-    public static readonly Color Sky = new(0.55f, 0.25f, 0.60f);
-
     // The frame the options are applied at, once their own first frames have passed, and the one the stage prints at.
     private const int ApplyFrame = 3, PrintFrame = 5;
 
@@ -121,7 +119,7 @@ internal static class TerrainLevelsTestScene
             renderSettings = new BFRenderSettings
             {
                 sunGOChecksum = "2",
-                ambientSkyColor = Sky,
+                ambientSkyColor = CustomMapTestScene.Sky,
                 ambientEquatorColor = new Color(0.85f, 0.70f, 0.80f),
                 ambientLight = new Color(0.45f, 0.45f, 0.48f),
                 fog = false,

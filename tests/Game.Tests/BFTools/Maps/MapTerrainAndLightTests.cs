@@ -195,6 +195,31 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         Assert.Null(BFTerrain.Capture(terrain, _ => "meadow").materialTemplateChecksum);
     }
 
+    [Fact]
+    public void Exported_terrain_travels_as_its_record_and_data_and_comes_back_with_its_details_and_trees()
+    {
+        var loop = new EngineLoop(new ManualClock());
+        var scene = loop.Scenes.ActiveScene;
+        scene.CreateObject("Map").AddComponent<ModMapManager>();
+        var ground = scene.CreateObject("Wooded hill");
+        var terrain = ground.AddComponent<Terrain>();
+        (terrain.TerrainData, terrain.HeightmapPixelError, terrain.TreeDistance) = (Wooded(), 3f, 700f);
+        ground.AddComponent<TerrainCollider>().TerrainData = terrain.TerrainData;
+
+        var map = BFMap.Deserialize(MapExporter.Export(scene, RenderSettings.Of(loop.Scenes), maps.Info("Harbour")).Serialize());
+
+        // One object for the terrain: its drawn patches are not objects of the map.
+        var record = Assert.Single(map.GameObjectsOnStage!.Values, o => o.terrain is not null);
+        Assert.DoesNotContain(map.GameObjectsOnStage.Values, o => o.Name!.StartsWith(ground.Name + " ", StringComparison.Ordinal) || o.Name == Terrain.PatchesName);
+        Assert.Equal(record.terrain!.TerrainDataChecksum, record.terrainCollider!.TerrainDataChecksum);
+        Assert.Equal((3f, 700f), (record.terrain.heightmapPixelError, record.terrain.treeDistance));
+        var back = new SceneObject("Back", new EngineLoop(new ManualClock()).Scenes.ActiveScene).AddComponent<Terrain>();
+        record.terrain.Load(back, map);
+        Assert.Equal(terrain.TerrainData.TreeInstances, back.TerrainData!.TreeInstances);
+        Assert.Equal(terrain.Patches.Count, back.Patches.Count);
+        Assert.Equal(terrain.Patches.Sum(p => p.Foliage.Count), back.Patches.Sum(p => p.Foliage.Count));
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(-1, false)]
