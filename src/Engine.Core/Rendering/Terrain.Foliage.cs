@@ -8,7 +8,7 @@ namespace Engine.Rendering;
 public sealed partial class Terrain
 {
     // Each detail placed with a share from 0 to 1 of its own: it is drawn while the density lies above its share.
-    private readonly List<(MeshRenderer Renderer, Matrix4x4[] Placements, float[] Shares)> _details = [];
+    private List<(MeshRenderer Renderer, Matrix4x4[] Placements, float[] Shares)> _details = [];
     private float _detailDensity = 1f;
 
     /// <summary>Whether the terrain's details and trees are drawn.</summary>

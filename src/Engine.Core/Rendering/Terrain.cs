@@ -22,7 +22,7 @@ public sealed partial class Terrain : Component
     private int _builtVersion = -1;
     private TerrainData? _builtData;
     private SceneObject? _holder;
-    private readonly List<TerrainPatch> _patches = [];
+    private List<TerrainPatch> _patches = [];
     private Material? _material;
     private bool _drawHeightmap = true;
     private int _lightmapIndex = -1;
@@ -183,6 +183,15 @@ public sealed partial class Terrain : Component
         for (int level = 1; level < levels; level++)
             errors[level] = MathF.Max(errors[level - 1], data.LevelError(square, 1 << level));
         return errors;
+    }
+
+    // A copy builds patches of its own: the copied ones answer to the original's, whose lists the copy shares. The
+    // copied holder, the copy's own, goes as the build replaces it.
+    protected override void OnCloned(Component original)
+    {
+        (_patches, _details) = ([], []);
+        _builtData = null;
+        Refresh();
     }
 
     protected override void OnDestroy()

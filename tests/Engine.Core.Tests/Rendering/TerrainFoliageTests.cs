@@ -118,5 +118,22 @@ public class TerrainFoliageTests
         }
     }
 
+    [Fact]
+    public void A_copy_of_a_terrain_draws_patches_of_its_own_and_leaves_the_original_s_alone()
+    {
+        var original = _terrain.Patches.SelectMany(p => p.Levels.Concat(p.Foliage)).ToList();
+
+        var copy = Engine.Scenes.EngineObject.Instantiate(_terrain.SceneObject).GetComponent<Terrain>()!;
+        _loop.Step(0.02f);
+
+        Assert.Equal(_terrain.Patches.Count, copy.Patches.Count);
+        var copied = copy.Patches.SelectMany(p => p.Levels.Concat(p.Foliage)).ToList();
+        Assert.All(copied, r => Assert.Same(copy.PatchesRoot!.Transform, r.Transform.Parent));
+        Assert.Equal(original, _terrain.Patches.SelectMany(p => p.Levels.Concat(p.Foliage)));
+        Assert.All(original, r => Assert.False(r.IsDestroyed));
+        // The copy stands under its own object with one holder of patches, not the original's copied as well.
+        Assert.Single(copy.Transform.Children, c => c.SceneObject.Name == Terrain.PatchesName);
+    }
+
     private IEnumerable<MeshRenderer> Details() => _terrain.Patches.SelectMany(p => p.Foliage).Where(r => r.TerrainPart == TerrainPart.Details);
 }
