@@ -50,6 +50,8 @@ internal static class TestScenes
         [TournamentTestScene.ChampionSceneName] = loop => TournamentTestScene.Build(loop.Scenes, finished: true),
         [CustomMapTestScene.SceneName] = loop => CustomMapTestScene.Build(loop.Scenes),
         [MapLightingTestScene.SceneName] = loop => MapLightingTestScene.Build(loop.Scenes),
+        [TerrainLevelsTestScene.SceneName] = loop => TerrainLevelsTestScene.Build(loop.Scenes,
+            int.TryParse(Environment.GetEnvironmentVariable(TerrainLevelsTestScene.QualityVariable), System.Globalization.CultureInfo.InvariantCulture, out int quality) ? quality : 0),
         [SunInLightmapTestScene.SceneName] = loop => SunInLightmapTestScene.Build(loop.Scenes, sunInLightmap: true),
         [SunInLightmapTestScene.BounceOnlySceneName] = loop => SunInLightmapTestScene.Build(loop.Scenes, sunInLightmap: false),
         [CoverTestScene.SceneName] = loop => CoverTestScene.Build(loop.Scenes, Environment.GetEnvironmentVariable(CoverTestScene.MapVariable)),

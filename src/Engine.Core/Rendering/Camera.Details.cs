@@ -53,13 +53,15 @@ public sealed partial class Camera
     }
 
     /// <summary>
-    /// Whether the camera leaves <paramref name="renderer"/> out as not of the level of detail its group is seen at,
-    /// or because the whole group, as a detail, would span fewer pixels than <see cref="DetailCullPixels"/>.
+    /// Whether the camera leaves <paramref name="renderer"/> out as not of the level of detail its group or its
+    /// terrain patch is seen at (or a terrain's details or trees too far off), or because the whole group, as a detail, would span fewer pixels than
+    /// <see cref="DetailCullPixels"/>.
     /// </summary>
     public bool LeavesOutLevel(MeshRenderer renderer)
     {
         ArgumentNullException.ThrowIfNull(renderer);
-        return renderer.LodGroup is { } group && (!group.Draws(renderer, this) || LeavesOutWhole(group));
+        return (renderer.LodGroup is { } group && (!group.Draws(renderer, this) || LeavesOutWhole(group))) ||
+               (renderer.TerrainPatch is { } patch && !patch.Draws(renderer, this));
     }
 
     // A figure a few pixels tall, or off to the side farther than the far plane lies ahead, where the depth alone

@@ -109,7 +109,8 @@ public static partial class StaticBatching
             // flag up to the root says what will be.
             // A renderer drawing its mesh at many places is one draw already; merged, it would copy every copy.
             // A renderer an animator moves (its own object's or one above it) must stay free to move.
-            if (!renderer.Enabled || !ActiveUpTo(renderer.Transform, _root.Transform) || renderer.Materials.Length == 0 ||
+            // A terrain's levels are drawn one at a time, as the camera sees each patch.
+            if (!renderer.Enabled || renderer.TerrainPatch is not null || !ActiveUpTo(renderer.Transform, _root.Transform) || renderer.Materials.Length == 0 ||
                 renderer.Instances.Length > 0 || renderer.GetComponent<MeshFilter>()?.Mesh is not { VertexCount: > 0 } mesh
                 || Animated(renderer.Transform, _root.Transform))
                 return;

@@ -10,7 +10,7 @@ public sealed record TerrainLayer(Color Tint);
 /// A terrain's shape and paint: a square grid of heights from 0 to 1 spread over <see cref="Size"/> (x across, y the
 /// height of 1, z along), and a splat map giving each layer's share of the ground at each of its cells.
 /// </summary>
-public sealed class TerrainData
+public sealed partial class TerrainData
 {
     private float[] _heights;
     private float[] _alphamaps = [];
@@ -114,28 +114,6 @@ public sealed class TerrainData
             }
         }
         return (vertices, triangles);
-    }
-
-    /// <summary>A mesh of the ground whose vertex colours are the layers' tints mixed by their shares.</summary>
-    public Mesh BuildMesh(string name)
-    {
-        var (vertices, triangles) = Triangulate();
-        int res = HeightmapResolution;
-        var mesh = new Mesh(name) { Vertices = vertices };
-        mesh.Triangles = triangles;
-        mesh.Uv = [.. vertices.Select(v => new Vector2(v.X / Size.X, v.Z / Size.Z))];
-        mesh.RecalculateNormals();
-        if (Layers.Count > 0)
-        {
-            var colours = new Color[vertices.Length];
-            for (int z = 0; z < res; z++)
-            {
-                for (int x = 0; x < res; x++)
-                    colours[(z * res) + x] = Paint(x * (AlphamapResolution - 1) / (res - 1), z * (AlphamapResolution - 1) / (res - 1));
-            }
-            mesh.Colors = colours;
-        }
-        return mesh;
     }
 
     private Color Paint(int x, int z)

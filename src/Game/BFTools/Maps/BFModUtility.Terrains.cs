@@ -6,14 +6,19 @@ using Engine.UI;
 namespace SceneSetup.Maps;
 
 // The terrain-data blob a custom map keeps a terrain's ground in: the height samples and the splat map, integers and
-// floats little-endian. Heights are 16-bit fractions of the terrain's height; shares are bytes.
+// floats little-endian. Heights are 16-bit fractions of the terrain's height; shares are bytes. What stands on the
+// ground follows, in blobs that have any: the detail kinds with a byte count per cell and kind, then the tree kinds
+// and the trees. A blob that ends after its splat map is a bare ground, as blobs were before details and trees.
 public static partial class BFModUtility
 {
     public static byte[] SerializeTerrainData(TerrainData data)
     {
         ArgumentNullException.ThrowIfNull(data);
         int res = data.HeightmapResolution, layers = data.Layers.Count, alpha = data.AlphamapResolution;
-        var blob = new byte[4 + 12 + (2 * res * res) + 4 + (16 * layers) + 4 + (alpha * alpha * layers)];
+        int kinds = data.DetailPrototypes.Count, cells = data.DetailResolution, treeKinds = data.TreePrototypes.Count, trees = data.TreeInstances.Count;
+        bool standing = kinds + treeKinds + trees > 0;
+        var blob = new byte[4 + 12 + (2 * res * res) + 4 + (16 * layers) + 4 + (alpha * alpha * layers) +
+            (standing ? 4 + (24 * kinds) + 4 + (cells * cells * kinds) + 4 + (40 * treeKinds) + 4 + (20 * trees) : 0)];
         int at = 0;
         void Int(int value)
         {
@@ -50,6 +55,48 @@ public static partial class BFModUtility
                 for (int layer = 0; layer < layers; layer++)
                     blob[at++] = CompressAsByte(data.GetAlphamap(x, z, layer), 0f, 1f);
             }
+        }
+        if (!standing)
+            return blob;
+        void Colour(Color colour)
+        {
+            Float(colour.R);
+            Float(colour.G);
+            Float(colour.B);
+            Float(colour.A);
+        }
+        Int(kinds);
+        foreach (var kind in data.DetailPrototypes)
+        {
+            Colour(kind.Color);
+            Float(kind.Width);
+            Float(kind.Height);
+        }
+        Int(cells);
+        for (int z = 0; z < cells; z++)
+        {
+            for (int x = 0; x < cells; x++)
+            {
+                for (int kind = 0; kind < kinds; kind++)
+                    blob[at++] = (byte)data.GetDetailCount(x, z, kind);
+            }
+        }
+        Int(treeKinds);
+        foreach (var kind in data.TreePrototypes)
+        {
+            Colour(kind.Trunk);
+            Colour(kind.Crown);
+            Float(kind.Width);
+            Float(kind.Height);
+        }
+        Int(trees);
+        foreach (var tree in data.TreeInstances)
+        {
+            Int(tree.Prototype);
+            Float(tree.Position.X);
+            Float(tree.Position.Y);
+            Float(tree.WidthScale);
+            Float(tree.HeightScale);
         }
         return blob;
     }
@@ -92,6 +139,8 @@ public static partial class BFModUtility
                 }
                 data.SetAlphamaps(tints, shares);
             }
+            if (at < r.Length)
+                ReadStanding(ref r, ref at, data);
             return data;
         }
         catch (InvalidDataException ex)
@@ -99,6 +148,43 @@ public static partial class BFModUtility
             Log.Warning($"The terrain {name} cannot be read: {ex.Message}");
             return null;
         }
+
+        static void ReadStanding(ref Span<byte> r, ref int at, TerrainData data)
+        {
+            int kinds = Count(ref r, ref at, 0, 24, squared: false);
+            var details = new TerrainDetailPrototype[kinds];
+            for (int i = 0; i < kinds; i++)
+                details[i] = new TerrainDetailPrototype(Colour(ref r, ref at), Float(ref r, ref at), Float(ref r, ref at));
+            int cells = Count(ref r, ref at, 0, kinds, squared: true);
+            if (kinds > 0 && cells > 0)
+            {
+                var counts = new byte[cells, cells, kinds];
+                for (int z = 0; z < cells; z++)
+                {
+                    for (int x = 0; x < cells; x++)
+                    {
+                        for (int kind = 0; kind < kinds; kind++)
+                            counts[z, x, kind] = r[at++];
+                    }
+                }
+                data.SetDetailLayers(details, counts);
+            }
+            int treeKinds = Count(ref r, ref at, 0, 40, squared: false);
+            var prototypes = new TerrainTreePrototype[treeKinds];
+            for (int i = 0; i < treeKinds; i++)
+                prototypes[i] = new TerrainTreePrototype(Colour(ref r, ref at), Colour(ref r, ref at), Float(ref r, ref at), Float(ref r, ref at));
+            int trees = Count(ref r, ref at, 0, 20, squared: false);
+            var placed = new TerrainTreeInstance[trees];
+            for (int i = 0; i < trees; i++)
+            {
+                int kind = BinaryPrimitives.ReadInt32LittleEndian(r[at..]);
+                at += 4;
+                placed[i] = new TerrainTreeInstance(kind, new System.Numerics.Vector2(Float(ref r, ref at), Float(ref r, ref at)), Float(ref r, ref at), Float(ref r, ref at));
+            }
+            data.SetTrees(prototypes, placed);
+        }
+
+        static Color Colour(ref Span<byte> r, ref int at) => new(Float(ref r, ref at), Float(ref r, ref at), Float(ref r, ref at), Float(ref r, ref at));
 
         // A count is refused unless the elements it promises fit in the bytes left.
         static int Count(ref Span<byte> r, ref int at, int minimum, int elementBytes, bool squared)

@@ -348,22 +348,6 @@ public sealed partial class BFReflectionProbe
     }
 }
 
-public sealed partial class BFTerrain
-{
-    public void Load(Terrain terrain, BFMap map)
-    {
-        ArgumentNullException.ThrowIfNull(terrain);
-        ArgumentNullException.ThrowIfNull(map);
-        terrain.TerrainData = map.GetTerraindata(TerrainDataChecksum);
-        terrain.DrawHeightmap = drawHeightmap;
-        // Without a material of its own the ground keeps the engine's plain one.
-        if (!string.IsNullOrEmpty(materialTemplateChecksum))
-            terrain.MaterialTemplate = map.GetMaterial(materialTemplateChecksum);
-        // The ground is lit by the lightmap it names, as a renderer is; our engine has no real-time lightmaps.
-        (terrain.LightmapScaleOffset, terrain.LightmapIndex) = (lightmapScaleOffset, lightmapIndex);
-    }
-}
-
 public sealed partial class BFTerrainCollider
 {
     public void Load(TerrainCollider collider, BFMap map)

@@ -12,11 +12,11 @@ namespace BFTools;
 
 /// <summary>
 /// Writes a built map scene as a custom map: every scene object with its placement, renderer, colliders, light,
-/// navigation link, looping clip and placeholder; its meshes as mesh files, its pictures as texture blobs and its materials as records, each
+/// terrain, navigation link, looping clip and placeholder; its meshes as mesh files, its pictures as texture blobs and its materials as records, each
 /// keyed by a digest of its name; the render settings; the gameplay points of its map manager; and the
 /// game's surfaces with their sounds.
 /// </summary>
-public sealed class MapExporter
+public sealed partial class MapExporter
 {
     // Stored engine values (see the stored enumerations of the map format).
     private const int DirectionalLight = 1, PointLight = 2;
@@ -150,8 +150,10 @@ public sealed class MapExporter
             record.link = BFNavMeshLink.Capture(link);
         if (placed.GetComponent<PlaceHolder>() is { Enabled: true } holder)
             record.placeHolder = new BFPlaceHolder { ID = holder.ID, Type = holder.Type };
+        Terrain(placed, record);
         _map.GameObjectsOnStage!.Add(id, record);
-        foreach (var child in placed.Transform.Children)
+        // A terrain's drawn patches are built again from its record where the map is loaded.
+        foreach (var child in placed.Transform.Children.Where(c => c.SceneObject != placed.GetComponent<Terrain>()?.PatchesRoot))
             Objects(child.SceneObject);
     }
 

@@ -4,8 +4,8 @@ using Presentation;
 
 namespace Configuration;
 
-// The graphics part of the apply step: the quality level reaches the renderer's shadows, the match camera's far
-// clip plane, small details and the grass's thickness, and the materials' shaders.
+// The graphics part of the apply step: the quality level reaches the renderer's shadows, the terrain's detail, the
+// match camera's far clip plane, small details and the grass's thickness, and the materials' shaders.
 public partial class SettingsManager
 {
     /// <summary>True exactly at the lowest quality level after an apply; effects elsewhere skip work when it is set.</summary>
@@ -64,6 +64,7 @@ public partial class SettingsManager
         render.Shadows = Shadow && QualityLevel <= LowestShadowLevel;
         render.ShadowResolution = QualityLevel == 0 ? 2048 : 1024;
         render.ShadowDistance = QualityLevel == 0 ? 80f : 50f;
+        ApplyTerrain();
         if (MatchFlow.GameManager.Instance is { } match)
         {
             match.MainCamera ??= Scenes.FindObjectsOfType<Camera>().FirstOrDefault(c => c.Enabled && c.CompareTag(Camera.MainCameraTag));

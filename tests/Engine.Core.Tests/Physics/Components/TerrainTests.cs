@@ -78,20 +78,21 @@ public class TerrainTests : PhysicsComponentHarness
 
         Assert.True(PhysicsScene.Raycast(new Vector3(4f, 20f, 0f), -Vector3.UnitY, out var hit));
         Assert.Equal(1f, hit.Point.Y, 3);
-        Assert.All(terrain.GetComponent<MeshFilter>()!.Mesh!.Vertices, v => Assert.Equal(0f, v.Y));
+        Assert.All(terrain.Patches.SelectMany(p => p.Levels).SelectMany(r => r.GetComponent<MeshFilter>()!.Mesh!.Vertices), v => Assert.Equal(0f, v.Y));
     }
 
     [Fact]
     public void Ground_takes_the_colour_of_the_layers_the_splat_map_lays_there()
     {
         var (terrain, _) = Place(Ramp());
-        var mesh = terrain.GetComponent<MeshFilter>()!.Mesh!;
+        var levels = Assert.Single(terrain.Patches).Levels;
+        var mesh = levels[0].GetComponent<MeshFilter>()!.Mesh!;
 
         // The first column of samples lies on the grass cell, the last on the rock one.
         Assert.Equal(Grass, mesh.Colors[0]);
         Assert.Equal(Rock, mesh.Colors[4]);
-        Assert.True(terrain.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.All(levels, r => Assert.True(r.Enabled));
         terrain.DrawHeightmap = false;
-        Assert.False(terrain.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.All(levels, r => Assert.False(r.Enabled));
     }
 }

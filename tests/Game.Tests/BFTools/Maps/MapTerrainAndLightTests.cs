@@ -63,12 +63,52 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         Assert.Equal(0.5f, back.GetAlphamap(0, 1, 0), 2);
     }
 
+    // The hill with grass of two kinds in a 4 by 4 detail map and three trees of one kind.
+    private static TerrainData Wooded()
+    {
+        var data = Hill();
+        var counts = new byte[4, 4, 2];
+        for (int z = 0; z < 4; z++)
+        {
+            for (int x = 0; x < 4; x++)
+                (counts[z, x, 0], counts[z, x, 1]) = ((byte)(x + z), (byte)(z == 3 ? 9 : 0));
+        }
+        data.SetDetailLayers([new TerrainDetailPrototype(new Color(0.3f, 0.7f, 0.2f), 0.6f, 0.5f), new TerrainDetailPrototype(new Color(0.8f, 0.8f, 0.3f), 0.4f, 0.9f)], counts);
+        data.SetTrees([new TerrainTreePrototype(new Color(0.4f, 0.25f, 0.1f), new Color(0.1f, 0.4f, 0.15f), 3f, 8f)],
+            [new TerrainTreeInstance(0, new Vector2(0.1f, 0.2f), 1f, 1.2f), new TerrainTreeInstance(0, new Vector2(0.9f, 0.5f), 0.8f, 1f), new TerrainTreeInstance(0, new Vector2(0.5f, 0.95f), 1.1f, 0.9f)]);
+        return data;
+    }
+
+    [Fact]
+    public void Terrain_blob_carries_its_details_and_trees_and_a_bare_one_keeps_the_layout_it_had()
+    {
+        var data = Wooded();
+
+        var back = BFModUtility.DeserializeTerrainData(BFModUtility.SerializeTerrainData(data), "wooded")!;
+
+        Assert.Equal(data.DetailPrototypes, back.DetailPrototypes);
+        Assert.Equal(data.DetailResolution, back.DetailResolution);
+        for (int z = 0; z < 4; z++)
+        {
+            for (int x = 0; x < 4; x++)
+                Assert.Equal((data.GetDetailCount(x, z, 0), data.GetDetailCount(x, z, 1)), (back.GetDetailCount(x, z, 0), back.GetDetailCount(x, z, 1)));
+        }
+        Assert.Equal(data.TreePrototypes, back.TreePrototypes);
+        Assert.Equal(data.TreeInstances, back.TreeInstances);
+        // A ground with nothing on it is stored as ground was before anything could stand on it, and reads back bare.
+        var bare = BFModUtility.SerializeTerrainData(Hill());
+        Assert.Equal(4 + 12 + (2 * 81) + 4 + (16 * 2) + 4 + (2 * 2 * 2), bare.Length);
+        var read = BFModUtility.DeserializeTerrainData(bare, "hill")!;
+        Assert.Equal((0, 0, 0), (read.DetailPrototypes.Count, read.TreePrototypes.Count, read.TreeInstances.Count));
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>> BrokenBlobs => new()
     {
         { "cut inside the heights", b => b[..40] },
         { "a resolution of 2^30", b => [0x00, 0x00, 0x00, 0x40, .. b[4..]] },
         { "a resolution of 1", b => [0x01, 0x00, 0x00, 0x00, .. b[4..]] },
         { "more layers than bytes", b => Patch(b, 16 + (2 * 81), int.MaxValue) },
+        { "cut inside what stands on the ground", b => Wooded() is var wooded ? BFModUtility.SerializeTerrainData(wooded)[..^7] : b },
     };
 
     [Theory]
@@ -120,7 +160,64 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         Assert.Same(terrain.TerrainData, collider.TerrainData);
         Assert.True(PhysicsScene.Of(loop.Scenes).Raycast(new Vector3(16f, 20f, 16f), -Vector3.UnitY, out var top));
         Assert.Equal(6f, top.Point.Y, 2);
-        Assert.True(ground.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.All(terrain.Patches.SelectMany(p => p.Levels), r => Assert.True(r.Enabled));
+    }
+
+    [Fact]
+    public void Terrain_record_s_detail_settings_survive_the_stored_map_the_terrain_and_its_capture()
+    {
+        var record = new BFTerrain
+        {
+            TerrainDataChecksum = "hill", drawHeightmap = true, materialTemplateChecksum = "meadow",
+            heightmapPixelError = 7.5f, heightmapMaximumLOD = 2, detailObjectDistance = 65f, detailObjectDensity = 0.4f,
+            treeDistance = 900f, treeBillboardDistance = 120f, drawTreesAndFoliage = true, lightmapIndex = 3, lightmapScaleOffset = new Vector4(0.5f, 0.5f, 0.25f, 0f),
+        };
+        var map = new BFMap
+        {
+            TerrainsOnStage = new() { ["hill"] = BFModUtility.SerializeTerrainData(Hill()) },
+            MaterialsOnStage = new() { ["meadow"] = new BFMaterial { Name = "Meadow", shaderName = BFModUtility.SimpleEncode("Lit") } },
+            GameObjectsOnStage = new() { ["ground"] = new BFGameObject { Name = "Ground", terrain = record } },
+        };
+        var stored = BFMap.Deserialize(map.Serialize());
+        var terrain = new SceneObject("Terrain", new EngineLoop(new ManualClock()).Scenes.ActiveScene).AddComponent<Terrain>();
+
+        stored.GameObjectsOnStage!["ground"].terrain!.Load(terrain, stored);
+        var captured = BFTerrain.Capture(terrain, m => m.Name == "Meadow" ? "meadow" : "other");
+
+        Assert.Equal((7.5f, 2, 65f, 0.4f, 900f), (terrain.HeightmapPixelError, terrain.HeightmapMaximumLod, terrain.DetailObjectDistance, terrain.DetailObjectDensity, terrain.TreeDistance));
+        Assert.Equal(
+            (record.drawTreesAndFoliage, record.treeBillboardDistance, record.drawHeightmap, record.materialTemplateChecksum, record.heightmapPixelError, record.heightmapMaximumLOD, record.detailObjectDistance,
+             record.detailObjectDensity, record.treeDistance, record.lightmapIndex, record.lightmapScaleOffset),
+            (captured.drawTreesAndFoliage, captured.treeBillboardDistance, captured.drawHeightmap, captured.materialTemplateChecksum, captured.heightmapPixelError, captured.heightmapMaximumLOD, captured.detailObjectDistance,
+             captured.detailObjectDensity, captured.treeDistance, captured.lightmapIndex, captured.lightmapScaleOffset));
+        // A terrain that draws no ground names no material.
+        terrain.DrawHeightmap = false;
+        Assert.Null(BFTerrain.Capture(terrain, _ => "meadow").materialTemplateChecksum);
+    }
+
+    [Fact]
+    public void Exported_terrain_travels_as_its_record_and_data_and_comes_back_with_its_details_and_trees()
+    {
+        var loop = new EngineLoop(new ManualClock());
+        var scene = loop.Scenes.ActiveScene;
+        scene.CreateObject("Map").AddComponent<ModMapManager>();
+        var ground = scene.CreateObject("Wooded hill");
+        var terrain = ground.AddComponent<Terrain>();
+        (terrain.TerrainData, terrain.HeightmapPixelError, terrain.TreeDistance) = (Wooded(), 3f, 700f);
+        ground.AddComponent<TerrainCollider>().TerrainData = terrain.TerrainData;
+
+        var map = BFMap.Deserialize(MapExporter.Export(scene, RenderSettings.Of(loop.Scenes), maps.Info("Harbour")).Serialize());
+
+        // One object for the terrain: its drawn patches are not objects of the map.
+        var record = Assert.Single(map.GameObjectsOnStage!.Values, o => o.terrain is not null);
+        Assert.DoesNotContain(map.GameObjectsOnStage.Values, o => o.Name!.StartsWith(ground.Name + " ", StringComparison.Ordinal) || o.Name == Terrain.PatchesName);
+        Assert.Equal(record.terrain!.TerrainDataChecksum, record.terrainCollider!.TerrainDataChecksum);
+        Assert.Equal((3f, 700f), (record.terrain.heightmapPixelError, record.terrain.treeDistance));
+        var back = new SceneObject("Back", new EngineLoop(new ManualClock()).Scenes.ActiveScene).AddComponent<Terrain>();
+        record.terrain.Load(back, map);
+        Assert.Equal(terrain.TerrainData.TreeInstances, back.TerrainData!.TreeInstances);
+        Assert.Equal(terrain.Patches.Count, back.Patches.Count);
+        Assert.Equal(terrain.Patches.Sum(p => p.Foliage.Count), back.Patches.Sum(p => p.Foliage.Count));
     }
 
     [Theory]
@@ -135,12 +232,15 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
 
         new BFTerrain { TerrainDataChecksum = "hill", drawHeightmap = true, lightmapIndex = lightmapIndex, lightmapScaleOffset = placed }.Load(terrain, map);
 
-        var renderer = ground.GetComponent<MeshRenderer>()!;
-        var mesh = ground.GetComponent<MeshFilter>()!.Mesh!;
-        Assert.Equal((lightmapIndex, placed), (renderer.LightmapIndex, renderer.LightmapScaleOffset));
-        Assert.Equal(lightmapped ? mesh.Uv : [], mesh.Uv2);
-        if (lightmapped)
-            Assert.Equal((Vector2.Zero, Vector2.One), (mesh.Uv2.Aggregate(Vector2.Min), mesh.Uv2.Aggregate(Vector2.Max)));
+        var levels = Assert.Single(terrain.Patches).Levels;
+        foreach (var renderer in levels)
+        {
+            var mesh = renderer.GetComponent<MeshFilter>()!.Mesh!;
+            Assert.Equal((lightmapIndex, placed), (renderer.LightmapIndex, renderer.LightmapScaleOffset));
+            Assert.Equal(lightmapped ? mesh.Uv : [], mesh.Uv2);
+            if (lightmapped)
+                Assert.Equal((Vector2.Zero, Vector2.One), (mesh.Uv2.Aggregate(Vector2.Min), mesh.Uv2.Aggregate(Vector2.Max)));
+        }
     }
 
     [Theory]
@@ -158,7 +258,7 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
 
         new BFTerrain { TerrainDataChecksum = "hill", drawHeightmap = true, materialTemplateChecksum = material is null ? null : "meadow" }.Load(terrain, map);
 
-        Assert.Equal(drawnWith, terrain.GetComponent<MeshRenderer>()!.Material!.Name);
+        Assert.All(terrain.Patches.SelectMany(p => p.Levels), r => Assert.Equal(drawnWith, r.Material!.Name));
     }
 
     [Fact]
