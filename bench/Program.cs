@@ -48,5 +48,7 @@ else if (args is [GammaPassRun.Argument, .. var gammaMap] && gammaMap.Length <= 
     GammaPassRun.Run(gammaMap.FirstOrDefault());
 else if (args is [RenderScaleRun.Argument, .. var scaleMap] && scaleMap.Length <= 1)
     RenderScaleRun.Run(scaleMap.FirstOrDefault());
+else if (args is [SoftParticlesRun.Argument, .. var softMap] && softMap.Length <= 1)
+    SoftParticlesRun.Run(softMap.FirstOrDefault());
 else
     BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
