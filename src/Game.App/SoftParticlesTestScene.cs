@@ -9,9 +9,8 @@ namespace Game.App;
 /// A test stage of the soft-particles option, shown instead of the start screen when
 /// <c>GAME_TEST_SCENE=softparticles</c>: a smoke grenade of the game's own ammunition table bursts in an Old Town
 /// street, and its cloud is seen from a little above the street, where it meets a crate and the paving, through the
-/// match's main camera. The
-/// options apply soft particles off at <see cref="OffFrame"/> and on at <see cref="OnFrame"/>, the frame after, and
-/// print each state as applied.
+/// match's main camera. The options apply soft particles off at <see cref="OffFrame"/> and on at
+/// <see cref="OnFrame"/>, the frame after, and print each state as applied.
 /// </summary>
 internal static class SoftParticlesTestScene
 {
