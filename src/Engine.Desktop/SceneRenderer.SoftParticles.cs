@@ -14,7 +14,7 @@ public sealed partial class SceneRenderer
     private (int Width, int Height) _depthPictureSize;
     private Shader? _softParticles, _softVolumeParticles;
     // The view whose depth the picture holds, while its particles may read it; none between views.
-    private (Camera Camera, Vector4 Rect)? _softView;
+    private (Camera Camera, Vector2 Origin)? _softView;
 
     // After the view's opaque surfaces: its depth picture, when the view keeps one and has particles to fade.
     private void KeepDepthPicture(Camera camera, int x, int y, int width, int height)
@@ -31,7 +31,7 @@ public sealed partial class SceneRenderer
             _depthPictureSize = (width, height);
         }
         if (OpenGl.CopyDepth(_depthPicture, x, y, width, height))
-            _softView = (camera, new Vector4(x, y, width, height));
+            _softView = (camera, new Vector2(x, y));
     }
 
     /// <summary>
@@ -48,7 +48,7 @@ public sealed partial class SceneRenderer
             : _softParticles ??= Raylib.LoadShaderFromMemory(SceneShaders.VolumeParticleVertex, SceneShaders.WithKeyword(SceneShaders.SoftParticleFragment, ParticleSystem.SoftParticlesKeyword));
         OpenGl.BindFlat(SceneShaders.SceneDepthUnit, _depthPicture.Texture);
         Set(shader, "sceneDepth", SceneShaders.SceneDepthUnit, ShaderUniformDataType.Int);
-        Set(shader, "viewRect", view.Rect, ShaderUniformDataType.Vec4);
+        Set(shader, "viewOrigin", view.Origin, ShaderUniformDataType.Vec2);
         Set(shader, "clipPlanes", new Vector2(view.Camera.NearClipPlane, view.Camera.FarClipPlane), ShaderUniformDataType.Vec2);
         Set(shader, "orthographic", view.Camera.Orthographic ? 1 : 0, ShaderUniformDataType.Int);
         Set(shader, "fadeDistance", system.SoftFadeDistance, ShaderUniformDataType.Float);

@@ -8,12 +8,13 @@ internal static partial class SceneShaders
     /// <summary>
     /// The fade of a soft particle, compiled where <c>SOFTPARTICLES_ON</c> is defined: its distance along the view in
     /// front of the surface behind it, from the view's depth picture, over the fade distance, clamped to 0 and 1 (as
-    /// the engine's <c>ParticleSystem.SoftFade</c>). The picture covers the view's rectangle alone.
+    /// the engine's <c>ParticleSystem.SoftFade</c>). The picture covers the view's rectangle alone, pixel for pixel, so
+    /// the fade reads its texel straight, without filtering.
     /// </summary>
     public const string SoftFadeFunction = """
         #ifdef SOFTPARTICLES_ON
         uniform sampler2D sceneDepth;
-        uniform vec4 viewRect;
+        uniform vec2 viewOrigin;
         uniform vec2 clipPlanes;
         uniform int orthographic;
         uniform float fadeDistance;
@@ -28,7 +29,7 @@ internal static partial class SceneShaders
 
         float softFade()
         {
-            float surface = alongView(texture(sceneDepth, (gl_FragCoord.xy - viewRect.xy) / viewRect.zw).r);
+            float surface = alongView(texelFetch(sceneDepth, ivec2(gl_FragCoord.xy - viewOrigin), 0).r);
             return clamp((surface - alongView(gl_FragCoord.z)) / fadeDistance, 0.0, 1.0);
         }
         #endif
