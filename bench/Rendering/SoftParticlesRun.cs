@@ -14,7 +14,7 @@ internal static class SoftParticlesRun
 {
     public const string Argument = "--soft-particles";
 
-    /// <summary>Metres ahead of the camera the cloud bursts, where it fills a good part of the view.</summary>
+    /// <summary>Metres ahead of the camera the cloud bursts, where it fills much of the view.</summary>
     private const float CloudAhead = 10f;
 
     public static void Run(string? map)

@@ -200,6 +200,10 @@ public sealed partial class SceneRenderer
         Set(shader, "drift", new Vector3(drift.X, drift.Y, drift.Z), ShaderUniformDataType.Vec3);
     }
 
+    private static void Set<T>(Shader shader, string name, T value, ShaderUniformDataType type)
+        where T : unmanaged =>
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, type);
+
     /// <summary>
     /// A particle's colour through a thermal camera: what glows (drawn additively: flames, sparks) white by its
     /// brightest channel, smoke and dust a grey of its brightness.

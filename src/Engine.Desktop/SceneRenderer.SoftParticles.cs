@@ -24,11 +24,14 @@ public sealed partial class SceneRenderer
             || !_contents.Particles.Any(system => system.ParticleCount > 0 && camera.DrawsLayer(system.SceneObject.Layer)))
             return;
         Rlgl.DrawRenderBatchActive();
-        if (_depthPictureSize != (width, height))
+        // One picture for every view, grown to the largest: a scope's smaller view uses its corner, and views of
+        // two sizes in one frame do not make it anew each time.
+        if (width > _depthPictureSize.Width || height > _depthPictureSize.Height)
         {
+            (int Width, int Height) size = (Math.Max(width, _depthPictureSize.Width), Math.Max(height, _depthPictureSize.Height));
             FreeDepthPicture();
-            _depthPicture = OpenGl.CreateDepthPicture(width, height);
-            _depthPictureSize = (width, height);
+            _depthPicture = OpenGl.CreateDepthPicture(size.Width, size.Height);
+            _depthPictureSize = size;
         }
         if (OpenGl.CopyDepth(_depthPicture, x, y, width, height))
             _softView = (camera, new Vector2(x, y));
@@ -62,10 +65,6 @@ public sealed partial class SceneRenderer
         _softView = null;
         OpenGl.BindFlat(SceneShaders.SceneDepthUnit, 0);
     }
-
-    private static void Set<T>(Shader shader, string name, T value, ShaderUniformDataType type)
-        where T : unmanaged =>
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, type);
 
     private void FreeSoftParticles()
     {
