@@ -51,5 +51,7 @@ else if (args is [RenderScaleRun.Argument, .. var scaleMap] && scaleMap.Length <
     RenderScaleRun.Run(scaleMap.FirstOrDefault());
 else if (args is [TerrainLevelsRun.Argument])
     TerrainLevelsRun.Run();
+else if (args is [SoftParticlesRun.Argument, .. var softMap] && softMap.Length <= 1)
+    SoftParticlesRun.Run(softMap.FirstOrDefault());
 else
     BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

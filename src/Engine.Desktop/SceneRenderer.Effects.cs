@@ -151,7 +151,14 @@ public sealed partial class SceneRenderer
             if (system.ParticleCount == 0 || !camera.DrawsLayer(system.SceneObject.Layer))
                 continue;
             Raylib.BeginBlendMode(system.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            var volume = BeginVolume(system.Material);
+            var volume = system.Material?.GetTexture(Engine.Rendering.Material.VolumeTextureName) as Engine.Rendering.Texture3D;
+            var shader = ParticleShader(system, volume is not null);
+            if (shader is { } drawing)
+            {
+                if (volume is not null)
+                    SetVolume(drawing, system.Material!, volume);
+                Raylib.BeginShaderMode(drawing);
+            }
             // The texture after the mode: a batch that changes its mode drops the texture set before.
             Rlgl.Begin(DrawModes.Quads);
             Rlgl.SetTexture(_textures.Get(system.Texture ?? _softDot).Id);
@@ -170,39 +177,32 @@ public sealed partial class SceneRenderer
             // Drawn now, while the depth mask is still off: left in the batch, each sprite would write its whole
             // square into the depth and cut a hard edge into the sprites drawn after it.
             Rlgl.DrawRenderBatchActive();
-            if (volume)
-                EndVolume();
+            if (shader is not null)
+                Raylib.EndShaderMode();
+            if (volume is not null)
+                OpenGl.BindVolume(SceneShaders.VolumeUnit, 0);
             Raylib.EndBlendMode();
         }
 
+        EndSoftParticles();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Draws the particles that follow through the volume of <paramref name="material"/>, when it has one.</summary>
-    private bool BeginVolume(Engine.Rendering.Material? material)
+    /// <summary>Sets <paramref name="shader"/> to break the particles up by <paramref name="volume"/>, as <paramref name="material"/> tiles and drifts it.</summary>
+    private void SetVolume(Shader shader, Engine.Rendering.Material material, Engine.Rendering.Texture3D volume)
     {
-        if (material?.GetTexture(Engine.Rendering.Material.VolumeTextureName) is not Engine.Rendering.Texture3D volume)
-            return false;
         float tiling = material.Floats.GetValueOrDefault(Engine.Rendering.Material.VolumeTilingName, 1f);
         var drift = material.GetVector(Engine.Rendering.Material.VolumeDriftName) * _scenes.Time.ElapsedTime;
         OpenGl.BindVolume(SceneShaders.VolumeUnit, _textures.Volume(volume));
-        SetVolume("volume", SceneShaders.VolumeUnit, ShaderUniformDataType.Int);
-        SetVolume("tiling", tiling, ShaderUniformDataType.Float);
-        SetVolume("drift", new Vector3(drift.X, drift.Y, drift.Z), ShaderUniformDataType.Vec3);
-        Raylib.BeginShaderMode(_volumeParticles);
-        return true;
+        Set(shader, "volume", SceneShaders.VolumeUnit, ShaderUniformDataType.Int);
+        Set(shader, "tiling", tiling, ShaderUniformDataType.Float);
+        Set(shader, "drift", new Vector3(drift.X, drift.Y, drift.Z), ShaderUniformDataType.Vec3);
     }
 
-    private void EndVolume()
-    {
-        Raylib.EndShaderMode();
-        OpenGl.BindVolume(SceneShaders.VolumeUnit, 0);
-    }
-
-    private void SetVolume<T>(string name, T value, ShaderUniformDataType type)
+    private static void Set<T>(Shader shader, string name, T value, ShaderUniformDataType type)
         where T : unmanaged =>
-        Raylib.SetShaderValue(_volumeParticles, Raylib.GetShaderLocation(_volumeParticles, name), value, type);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, type);
 
     /// <summary>
     /// A particle's colour through a thermal camera: what glows (drawn additively: flames, sparks) white by its

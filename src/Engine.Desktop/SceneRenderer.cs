@@ -132,6 +132,7 @@ public sealed partial class SceneRenderer : IDisposable
         Raylib.UnloadShader(_sky);
         Raylib.UnloadShader(_volumeParticles);
         Raylib.UnloadShader(_spriteMask);
+        FreeSoftParticles();
     }
 
     private void DrawView(Camera camera, RenderSettings settings)
@@ -165,6 +166,7 @@ public sealed partial class SceneRenderer : IDisposable
             CollectDraws(camera);
             DrawMeshes(_opaque, transparent: false);
             DrawFigures();
+            KeepDepthPicture(camera, x, y, width, height);
             DrawDecals(camera);
             DrawMeshes(_transparent, transparent: true);
             DrawSprites(camera);

@@ -425,7 +425,8 @@ internal static partial class SceneShaders
         }
         """;
 
-    public const string VolumeParticleFragment = """
+    // With the soft-particle keyword defined, the puffs also fade where they near the surface behind them.
+    public const string VolumeParticleFragment = $$"""
         #version 330
         in vec3 worldPosition;
         in vec2 uv;
@@ -436,6 +437,7 @@ internal static partial class SceneShaders
         uniform float tiling;
         uniform vec3 drift;
         out vec4 finalColor;
+        {{SoftFadeFunction}}
 
         void main()
         {
@@ -443,6 +445,9 @@ internal static partial class SceneShaders
             float value = texture(volume, worldPosition * tiling + drift).r;
             // Dense where the volume is bright, thin between; a little lighter where dense, as lit smoke is.
             finalColor = vec4(sprite.rgb * (0.82 + 0.3 * value), sprite.a * clamp(0.25 + value, 0.0, 1.0));
+        #ifdef SOFTPARTICLES_ON
+            finalColor.a *= softFade();
+        #endif
         }
         """;
 

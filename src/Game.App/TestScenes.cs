@@ -27,6 +27,7 @@ internal static class TestScenes
         [EndBoardTestScene.FeedSceneName] = loop => EndBoardTestScene.Build(loop.Scenes, underTheHud: true),
         [EndBoardTestScene.RoyaleSceneName] = loop => EndBoardTestScene.Build(loop.Scenes, underTheHud: true, royale: true),
         [WorldEffectsTestScene.SceneName] = loop => WorldEffectsTestScene.Build(loop.Scenes),
+        [SoftParticlesTestScene.SceneName] = loop => SoftParticlesTestScene.Build(loop.Scenes),
         [GrassTestScene.SceneName] = loop => GrassTestScene.Build(loop.Scenes, Environment.GetEnvironmentVariable(GrassTestScene.LowestLevelVariable) == "1"),
         [LootTestScene.SceneName] = loop => LootTestScene.Build(loop.Scenes, loop.Assets, openBackPack: false),
         [WeaponTestScene.SceneName] = loop => WeaponTestScene.Build(loop.Scenes, loop.Assets),

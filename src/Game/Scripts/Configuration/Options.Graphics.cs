@@ -5,7 +5,8 @@ using Presentation;
 namespace Configuration;
 
 // The graphics part of the apply step: the quality level reaches the renderer's shadows, the terrain's detail, the
-// match camera's far clip plane, small details and the grass's thickness, and the materials' shaders.
+// match camera's far clip plane, small details and the grass's thickness, and the materials' shaders; soft particles
+// reach the main camera's depth picture and the particles' shaders.
 public partial class SettingsManager
 {
     /// <summary>True exactly at the lowest quality level after an apply; effects elsewhere skip work when it is set.</summary>
@@ -67,7 +68,7 @@ public partial class SettingsManager
         ApplyTerrain();
         if (MatchFlow.GameManager.Instance is { } match)
         {
-            match.MainCamera ??= Scenes.FindObjectsOfType<Camera>().FirstOrDefault(c => c.Enabled && c.CompareTag(Camera.MainCameraTag));
+            match.MainCamera ??= SceneMainCamera();
             if (match.MainCamera is { } camera && match.farClipPlane.Length > 0)
             {
                 camera.FarClipPlane = match.farClipPlane[Math.Min(NQualityLevel, match.farClipPlane.Length - 1)];
@@ -87,6 +88,8 @@ public partial class SettingsManager
             }
         }
 
+        ApplySoftParticles(MatchFlow.GameManager.Instance?.MainCamera ?? SceneMainCamera());
+
         // Levels of detail left out of the textures kept with all of theirs (the cached weapon skins); with streaming
         // on, a far one leaves out more until the scene's streaming pass sees it close.
         QualitySettings.GlobalTextureMipmapLimit = TextureLevel;
@@ -96,4 +99,18 @@ public partial class SettingsManager
         Gamma.gamma = GammaCorrection.Neutral + Brightness;
         ShaderSwitcher.ParseAllRenderers();
     }
+
+    /// <summary>
+    /// Smoke and dust fade where they meet the ground or a wall while soft particles are on: the main camera then
+    /// keeps the depth picture they read, as the renderer's setting has it, and the particles' soft variant is on.
+    /// </summary>
+    private void ApplySoftParticles(Camera? main)
+    {
+        if (main is not null)
+            main.DepthTexture = SoftParticles ? CameraDepthTexture.FollowRenderer : CameraDepthTexture.Off;
+        ShaderGlobals.Of(Scenes).SetKeyword(ParticleSystem.SoftParticlesKeyword, SoftParticles);
+        QualitySettings.SoftParticles = SoftParticles;
+    }
+
+    private Camera? SceneMainCamera() => Scenes.FindObjectsOfType<Camera>().FirstOrDefault(c => c.Enabled && c.CompareTag(Camera.MainCameraTag));
 }
