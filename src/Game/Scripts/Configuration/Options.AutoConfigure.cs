@@ -75,10 +75,11 @@ public partial class SettingsManager
             EnableMouse = true;
             HoldToAim = true;
             // A computer whose pictures the processor draws, with no graphics card to do it, would show the best
-            // level's shadows at a few frames a second: it starts at the medium level, textures kept, shadows off.
+            // level's shadows at a few frames a second, and a smoke cloud's soft edges cost it a third of a frame: it
+            // starts at the medium level, textures kept, shadows and soft particles off.
             bool software = IsSoftwareRenderer(GraphicsDevice.Name);
             QualityLevel = software ? MediumLevel : 0;
-            Shadow = !software;
+            Shadow = SoftParticles = !software;
         }
 
         PlayerPrefs.SetBool(LogErrorsKey, false);

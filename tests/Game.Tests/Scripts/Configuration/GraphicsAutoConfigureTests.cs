@@ -53,10 +53,10 @@ public sealed class GraphicsAutoConfigureTests : IDisposable
     [Theory]
     [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", 0, true)]
     [InlineData("", 0, true)]
-    // Drawn by the processor: the medium level, without shadows.
+    // Drawn by the processor: the medium level, without shadows or soft particles.
     [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", 2, false)]
     [InlineData("Google SwiftShader", 2, false)]
-    public void A_computer_starts_at_the_best_level_with_shadows_its_graphics_card_affords_and_the_mouse_turning_the_view(string device, int level, bool shadow)
+    public void A_computer_starts_at_the_best_level_with_shadows_its_graphics_card_affords_and_the_mouse_turning_the_view(string device, int level, bool shadowAndSoftParticles)
     {
         Constants.ISMobile = false;
         GraphicsDevice.Name = device;
@@ -66,7 +66,8 @@ public sealed class GraphicsAutoConfigureTests : IDisposable
 
         PlayerPrefs.Load();
         Assert.Equal(level, PlayerPrefs.GetInt(SettingsManager.GraphicLevelKey));
-        Assert.Equal(shadow, PlayerPrefs.GetBool("Shadow"));
+        Assert.Equal(shadowAndSoftParticles, PlayerPrefs.GetBool("Shadow"));
+        Assert.Equal(shadowAndSoftParticles, PlayerPrefs.GetBool("SoftParticles"));
         Assert.True(PlayerPrefs.GetBool("EnableMouse"));
         Assert.True(PlayerPrefs.GetBool(SettingsManager.AutoConfiguredKey));
         Assert.False(SettingsManager.NeedsAutoConfigure());
