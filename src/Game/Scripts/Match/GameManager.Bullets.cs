@@ -38,8 +38,14 @@ public partial class GameManager
 
     private byte _ProjectileIndex;
 
+    /// <summary>
+    /// The bullets of the trigger pull being fired, a soldier's weapon's or a vehicle gun's, valid only inside that
+    /// pull; a pull has at most 255 pellets. The match's own, as devices sharing a process fire at the same time.
+    /// </summary>
+    public readonly Bullet[] PullBullets = new Bullet[byte.MaxValue];
+
     /// <summary>The hits of one trigger pull, merged per struck target.</summary>
-    public static readonly List<BulletHit> CombinedHits = [];
+    private readonly List<BulletHit> CombinedHits = [];
 
     /// <summary>Slows or speeds bullet flight against the fixed step, for looking at it closely.</summary>
     public float DebugTimeScale = 1;
