@@ -53,8 +53,17 @@ public partial class GameManager
     /// <summary>The fly-by listener of this scene, found by the 15-per-second step when missing.</summary>
     public BulletListner? FlybyListner;
 
-    /// <summary>The draws of ricochet chances.</summary>
-    public Random BulletDice = new();
+    /// <summary>
+    /// The draws of ricochet chances: the device's own stream unless dice are put here, so that a match draws the same
+    /// ricochets on every run of a device whose stream is seeded.
+    /// </summary>
+    public Random BulletDice
+    {
+        get => _bulletDice ?? DeviceRandom.Current;
+        set => _bulletDice = value;
+    }
+
+    private Random? _bulletDice;
 
     /// <summary>The physics of this match's device, which bullets fly through.</summary>
     public Engine.Physics.Components.PhysicsScene BulletPhysics => Engine.Physics.Components.PhysicsScene.Of(Scenes);
