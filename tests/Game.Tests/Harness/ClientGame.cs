@@ -43,6 +43,14 @@ internal sealed class ClientGame : IDisposable
     /// <summary>The host's own client.</summary>
     public DR_NetworkManager Host { get; }
 
+    /// <summary>
+    /// A room is asked for just after the server's once-a-second loop has run, so that its countdown, its match and
+    /// every tick of it fall on the same frames in every run: the frames a login steps while the account's hash is
+    /// worked out off the frames follow the wall clock, and with them the point of the server's second a room would
+    /// otherwise be made at. For a test whose match plays out by itself, as a bots' match does.
+    /// </summary>
+    public bool RoomsOnTheServersSecond { get; init; }
+
     /// <summary>What a failed wait shows besides the game's log; the tests set what they watch.</summary>
     public Func<string> Situation { get; set; } = static () => "";
 
@@ -179,6 +187,8 @@ internal sealed class ClientGame : IDisposable
         group.Settings.MapIDs = customMap is null ? [map] : [];
         group.Settings.CMapIDs = customMap is null ? [] : [customMap];
 
+        if (RoomsOnTheServersSecond)
+            StepToTheServersSecond();
         Host.Send(Tags.Create_Room, w => CreateRoomRequest(w, weaponSpawns, vehichles, name, rules));
         if (rules.StartCountdown > 0)
         {
@@ -189,6 +199,13 @@ internal sealed class ClientGame : IDisposable
         }
         StepUntil(() => Server.Registry.Rooms.Values.SingleOrDefault() is { Configured: true });
         return Server.Registry.Rooms.Values.Single();
+    }
+
+    /// <summary>Steps until the server's once-a-second loop runs, in the frame just stepped; it names each of its steps as it goes.</summary>
+    private void StepToTheServersSecond()
+    {
+        Server.LastPass = "";
+        StepUntil(() => Server.LastPass.Length > 0);
     }
 
     /// <summary>

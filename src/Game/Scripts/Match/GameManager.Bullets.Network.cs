@@ -86,7 +86,7 @@ public partial class GameManager
     }
 
     /// <summary>One hit per struck target: a later hit on the same target adds its factor to the first and goes.</summary>
-    private static void MergeCombinedHits()
+    private void MergeCombinedHits()
     {
         for (int i = 0; i < CombinedHits.Count; i++)
         {

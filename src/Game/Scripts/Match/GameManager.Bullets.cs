@@ -38,8 +38,14 @@ public partial class GameManager
 
     private byte _ProjectileIndex;
 
+    /// <summary>
+    /// The bullets of the trigger pull being fired, a soldier's weapon's or a vehicle gun's, valid only inside that
+    /// pull; a pull has at most 255 pellets. The match's own, as devices sharing a process fire at the same time.
+    /// </summary>
+    public readonly Bullet[] PullBullets = new Bullet[byte.MaxValue];
+
     /// <summary>The hits of one trigger pull, merged per struck target.</summary>
-    public static readonly List<BulletHit> CombinedHits = [];
+    private readonly List<BulletHit> CombinedHits = [];
 
     /// <summary>Slows or speeds bullet flight against the fixed step, for looking at it closely.</summary>
     public float DebugTimeScale = 1;
@@ -47,8 +53,17 @@ public partial class GameManager
     /// <summary>The fly-by listener of this scene, found by the 15-per-second step when missing.</summary>
     public BulletListner? FlybyListner;
 
-    /// <summary>The draws of ricochet chances.</summary>
-    public Random BulletDice = new();
+    /// <summary>
+    /// The draws of ricochet chances: the device's own stream unless dice are put here, so that a match draws the same
+    /// ricochets on every run of a device whose stream is seeded.
+    /// </summary>
+    public Random BulletDice
+    {
+        get => _bulletDice ?? DeviceRandom.Current;
+        set => _bulletDice = value;
+    }
+
+    private Random? _bulletDice;
 
     /// <summary>The physics of this match's device, which bullets fly through.</summary>
     public Engine.Physics.Components.PhysicsScene BulletPhysics => Engine.Physics.Components.PhysicsScene.Of(Scenes);

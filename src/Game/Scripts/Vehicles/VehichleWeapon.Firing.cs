@@ -60,14 +60,15 @@ public sealed partial class VehichleWeapon
         var load = Ammo?.variations.FirstOrDefault();
         if (load is null)
             return;
-        int pellets = Math.Clamp(load.BulletsPerShot, 1, BulletBuffer.Length);
+        var pull = match.PullBullets;
+        int pellets = Math.Clamp(load.BulletsPerShot, 1, pull.Length);
         var gunner = IsVehichleWeapon ? Vehichle!.OPC : OBJ?.PermOwner;
         if (gunner is null)
             return;
         bool harmless = !gunner.IsControllable;
         // A round that flies as its own object reaches the other devices as that object; only its shooter makes it.
         bool madeElsewhere = harmless && load.EmitType is AmmoEmitType.Projectile or AmmoEmitType.ApproxProjectile;
-        Array.Clear(BulletBuffer);
+        Array.Clear(pull);
         for (int pellet = 0; pellet < pellets; pellet++)
         {
             float d = PelletSpread(pellet, gunner.AimPercent);
@@ -95,13 +96,13 @@ public sealed partial class VehichleWeapon
             if (load.EmitType == AmmoEmitType.Logical)
                 match.StartTracer(bullet, start);
             if (!bullet.Harmless)
-                BulletBuffer[pellet] = bullet;
+                pull[pellet] = bullet;
         }
         bool reloadStarted = IsVehichleWeapon && SpendRound();
-        if (BulletBuffer[0] is { Harmless: false })
-            match.SpawnMultiBulletsOnNetwork(BulletBuffer!, (byte)pellets);
+        if (pull[0] is { Harmless: false })
+            match.SpawnMultiBulletsOnNetwork(pull, (byte)pellets);
         // Left in the buffer, the shot's bullets would hold their match, and its whole scene, after it ends.
-        Array.Clear(BulletBuffer, 0, pellets);
+        Array.Clear(pull, 0, pellets);
         Show(WeaponReadyUI, HasWeaponReadyUI, false);
         Heat += HeatUpSpeed;
         if (Heat >= 1)

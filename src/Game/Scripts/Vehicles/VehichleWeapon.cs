@@ -80,9 +80,6 @@ public sealed partial class VehichleWeapon : Component
     /// <summary>The gun's picture in the kill feed.</summary>
     public Engine.Rendering.Texture? IconWhite;
 
-    /// <summary>The rounds of the shot being fired, shared by every gun; a shot has at most 255 pellets.</summary>
-    public static readonly Bullet?[] BulletBuffer = new Bullet?[byte.MaxValue];
-
     public float RPM => Info.RPM;
 
     public float Dispersion => Info.MaxDispersion;

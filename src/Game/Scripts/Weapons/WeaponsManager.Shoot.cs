@@ -21,9 +21,6 @@ public partial class WeaponsManager
     /// <summary>Added to the aim-in share, so the first pellet flies straight a little before the aim-in is complete.</summary>
     private const float AimSlack = 0.05f;
 
-    /// <summary>The bullets of the shot being fired, shared by every weapon; valid only inside one shot.</summary>
-    public static readonly Bullet[] BulletBuffer = new Bullet[byte.MaxValue];
-
     /// <summary>Barrel heat; 0 when cool.</summary>
     public float Heat;
 
@@ -57,7 +54,8 @@ public partial class WeaponsManager
         var load = subWeapon ? ammo?.variations.FirstOrDefault() : AmmoVariation;
         if (load is null || ammo is null)
             return;
-        int pellets = Math.Clamp(load.BulletsPerShot, 1, BulletBuffer.Length);
+        var pull = match.PullBullets;
+        int pellets = Math.Clamp(load.BulletsPerShot, 1, pull.Length);
         bool viewed = player.IsTargetPlayer;
         bool controllable = player.IsControllable;
         // A remote soldier's rocket arrives as its own networked object; only its shooter's device makes it.
@@ -79,16 +77,16 @@ public partial class WeaponsManager
                 ? FireSubWeaponPellet(match, player, viewed, ammo!, load, controllable)
                 : match.AddPlayerBullet(aim?.Position ?? player.Transform.Position, (aim?.Forward ?? player.Transform.Forward) * load.Speed,
                     0, false, player.ValidShootLayers, player, ammo, AmmoVariationID, Damage, !controllable);
-            BulletBuffer[i] = bullet;
+            pull[i] = bullet;
             if (load.EmitType == AmmoEmitType.Logical)
                 match.StartTracer(bullet, TracerOrigin(player, viewed) ?? bullet.StartPosition);
             if (player.CookingItem)
                 bullet.Fuse = player.CookTime;
         }
         if (controllable && !madeElsewhere)
-            match.SpawnMultiBulletsOnNetwork(BulletBuffer, (byte)pellets);
+            match.SpawnMultiBulletsOnNetwork(pull, (byte)pellets);
         // Left in the buffer, the shot's bullets would hold their match, and its whole scene, after it ends.
-        Array.Clear(BulletBuffer, 0, pellets);
+        Array.Clear(pull, 0, pellets);
         if (subWeapon)
             return;
 

@@ -22,7 +22,7 @@ public sealed class BotBombTests : IDisposable
 {
     private const int FramesPerSecond = 60;
 
-    private readonly ClientGame _client = new();
+    private readonly ClientGame _client = new() { RoomsOnTheServersSecond = true };
 
 
     private global::OfflineServer Server => _client.Server;

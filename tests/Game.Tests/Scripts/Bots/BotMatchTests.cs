@@ -24,7 +24,7 @@ public sealed class BotMatchTests : IDisposable
     /// <summary>A soldier walking on the mesh stands no farther from it than this.</summary>
     private const float OnMeshReach = 0.5f;
 
-    private readonly ClientGame _client = new();
+    private readonly ClientGame _client = new() { RoomsOnTheServersSecond = true };
 
 
     private global::OfflineServer Server => _client.Server;

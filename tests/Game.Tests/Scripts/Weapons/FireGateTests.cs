@@ -1,4 +1,5 @@
 using Configuration;
+using Engine.Diagnostics;
 
 namespace Game.Tests.Scripts.Weapons;
 
@@ -46,6 +47,48 @@ public sealed class FireGateTests
         Assert.Equal(afterFirst, early.Weapon.weaponAmmo);
         early.Step(30);
         Assert.Equal(afterFirst - 3, early.Weapon.weaponAmmo);
+    }
+
+    [Fact]
+    public void Devices_in_one_process_firing_at_the_same_moment_each_fire_their_own_bursts()
+    {
+        // Each device's soldier fires bursts of eight pellets on a thread of its own, every frame in step with the
+        // others', so that their pulls overlap; a frame that fails leaves a burst uncounted and its next press short.
+        const int Devices = 4, Presses = 10, FramesAPress = 30;
+        using var together = new Barrier(Devices);
+        var spent = new int[Devices];
+        var logs = Enumerable.Range(0, Devices).Select(_ => new LogCapture()).ToArray();
+        var faults = new Exception?[Devices];
+        var threads = Enumerable.Range(0, Devices).Select(device => new Thread(() =>
+        {
+            using var redirect = Log.RedirectThread(logs[device]);
+            try
+            {
+                var stage = new FiringStage(FiringStage.Gun(600, [GunModes.Burst], burst: 3, burstPause: 0.1f, pellets: 8));
+                for (int press = 0; press < Presses; press++)
+                {
+                    stage.Soldier.Shoot(false);
+                    for (int frame = 0; frame < FramesAPress; frame++)
+                    {
+                        together.SignalAndWait();
+                        stage.Step();
+                    }
+                }
+                spent[device] = 200 - stage.Weapon.weaponAmmo;
+            }
+            catch (Exception exception)
+            {
+                faults[device] = exception;
+                together.RemoveParticipant();
+            }
+        })).ToList();
+        threads.ForEach(thread => thread.Start());
+        threads.ForEach(thread => thread.Join());
+
+        Assert.All(faults, Assert.Null);
+        Assert.Empty(logs.SelectMany(log => log.Entries).Where(entry => entry.Level >= LogLevel.Error)
+            .Select(entry => $"{entry.Message}: {entry.Exception?.GetType().Name}").Distinct());
+        Assert.Equal(Enumerable.Repeat(3 * Presses, Devices), spent);
     }
 
     [Fact]
