@@ -51,6 +51,7 @@ public sealed partial class Material
         EmissionColor = original.EmissionColor;
         Swell = original.Swell;
         Smoothness = original.Smoothness;
+        Metallic = original.Metallic;
         Heat = original.Heat;
         ShaderName = original.ShaderName;
         RenderQueue = original.RenderQueue;
@@ -89,6 +90,18 @@ public sealed partial class Material
     }
 
     private float _smoothness;
+
+    /// <summary>
+    /// How much of the surface is bare metal, from 0 to 1: metal shows what it reflects in its own colour instead of
+    /// its lit colour. With <see cref="Smoothness"/> it sets how much the full lit shader reflects.
+    /// </summary>
+    public float Metallic
+    {
+        get => _metallic;
+        set => _metallic = Math.Clamp(value, 0f, 1f);
+    }
+
+    private float _metallic;
 
     /// <summary>How warm the surface shows through a thermal camera, from 0 (the air's warmth) to 1 (a living body).</summary>
     public float Heat
