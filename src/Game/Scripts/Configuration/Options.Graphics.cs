@@ -66,6 +66,9 @@ public partial class SettingsManager
         render.ShadowDistance = QualityLevel == 0 ? 80f : 50f;
         if (MatchFlow.GameManager.Instance is { } match)
         {
+            // Reflections are drawn at the best level alone, and only while the player wants them.
+            if (NQualityLevel != 0 || !Reflection)
+                match.DropCamReflection();
             match.MainCamera ??= Scenes.FindObjectsOfType<Camera>().FirstOrDefault(c => c.Enabled && c.CompareTag(Camera.MainCameraTag));
             if (match.MainCamera is { } camera && match.farClipPlane.Length > 0)
             {
