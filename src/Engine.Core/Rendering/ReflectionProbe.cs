@@ -32,7 +32,6 @@ public sealed class ReflectionProbe : Component
     public const int LargestRenderedResolution = 256;
 
     private bool _renderAsked;
-    private SceneObject? _eye;
     private RenderTexture? _face;
     private Cubemap? _spare;
 
@@ -117,28 +116,33 @@ public sealed class ReflectionProbe : Component
             return;
         }
 
+        // The faces are rendered through a camera on an object of its own, inactive so that no frame draws it, and
+        // gone at the end of the frame, so that nothing saved with the scene takes it for a part of it.
+        var eye = new SceneObject(SceneObject.Name + " eye", SceneObject.Scene);
+        eye.SetActive(false);
+        var camera = eye.AddComponent<Camera>();
+        camera.IsReflectionCamera = true;
         // Each bounce renders into the cube not shown, so the surfaces seen reflect the bounce before it.
         for (var bounce = Math.Max(1, RenderSettings.Of(Scenes).ReflectionBounces); bounce > 0; bounce--)
         {
-            var rendered = RenderScene(_spare is { } spare && spare.Width == RenderedResolution ? spare : new Cubemap(RenderedResolution, SceneObject.Name));
+            var rendered = RenderScene(camera, _spare is { } spare && spare.Width == RenderedResolution ? spare : new Cubemap(RenderedResolution, SceneObject.Name));
             (_spare, Texture) = (Texture, rendered);
         }
+        Destroy(eye);
     }
 
     protected override void OnDestroy()
     {
         if (_face is not null)
             Graphics.Release(_face);
-        if (_eye is not null)
-            Destroy(_eye);
     }
 
-    protected override void OnCloned(Component original) => (_eye, _face, _spare, Texture) = (null, null, null, null);
+    protected override void OnCloned(Component original) => (_face, _spare, Texture) = (null, null, null);
 
     private int RenderedResolution => Math.Clamp(Resolution, 1, LargestRenderedResolution);
 
     // The six faces through a camera of a right angle's view at the probe, each read back into its face.
-    private Cubemap RenderScene(Cubemap into)
+    private Cubemap RenderScene(Camera camera, Cubemap into)
     {
         int size = into.Width;
         if (_face is not { } face || face.Width != size)
@@ -148,7 +152,6 @@ public sealed class ReflectionProbe : Component
             _face = face = new RenderTexture(size, size, SceneObject.Name + " face");
         }
 
-        var camera = Eye();
         (camera.TargetTexture, camera.ClearFlags, camera.BackgroundColor, camera.CullingMask) = (face, ClearFlags, BackgroundColor, CullingMask);
         (camera.NearClipPlane, camera.FarClipPlane, camera.FieldOfView) = (NearClipPlane, FarClipPlane, 90f);
         camera.Transform.Position = Transform.Position;
@@ -163,18 +166,6 @@ public sealed class ReflectionProbe : Component
         }
 
         return into;
-    }
-
-    // The camera the faces are rendered through: on an object of its own, kept inactive so that no frame draws it.
-    private Camera Eye()
-    {
-        if (_eye is { IsDestroyed: false } eye)
-            return eye.GetComponent<Camera>()!;
-        _eye = new SceneObject(SceneObject.Name + " eye", SceneObject.Scene);
-        _eye.SetActive(false);
-        var camera = _eye.AddComponent<Camera>();
-        camera.IsReflectionCamera = true;
-        return camera;
     }
 
     // Each face's view, as the cube lays its pixels out: forward along the face's axis, up toward its top row.

@@ -69,6 +69,8 @@ public sealed class ReflectionProbeRenderTests : IDisposable
             Assert.Equal((byte)(last + face + 1), probe.Texture.Face(face).Pixels[0]);
         }
         Assert.All(backend.Views, view => Assert.Equal((90f, true, false, probe.Transform.Position), (view.FieldOfView, view.Reflection, view.DrawnByFrames, view.Position)));
+        // The camera the faces were rendered through is gone with the frame: the scene holds what it held.
+        Assert.Equal(["Mirror hall"], _loop.Scenes.ActiveScene.RootObjects.Select(o => o.Name));
     }
 
     [Fact]
