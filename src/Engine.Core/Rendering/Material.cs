@@ -80,8 +80,9 @@ public sealed partial class Material
     public Color EmissionColor { get; set; } = Color.Black;
 
     /// <summary>
-    /// How the sun glints off the surface, from 0 (no glint, as stone or cloth) to 1 (a small bright glint, as
-    /// polished metal). Only the full lit shader draws it; the corner-lit one of the lowest quality leaves it out.
+    /// How the sun glints off the surface and how sharply it reflects, from 0 (no glint, as stone or cloth) to 1 (a
+    /// small bright glint and a mirror's reflection, as polished metal). Only the full lit shader draws either; the
+    /// corner-lit one of the lowest quality leaves them out.
     /// </summary>
     public float Smoothness
     {
