@@ -3,27 +3,24 @@ using Engine.Rendering;
 namespace Game.Benchmarks.Rendering;
 
 /// <summary>
-/// What a reflection probe costs a frame of the game's window: a probe of 128 pixels a side at the match camera,
-/// covering the view and rendering the map's static world, in the <see cref="MatchWindow"/> (Old Town unless named).
-/// Three comparisons, each in alternating blocks at the lowest and the highest quality level: surfaces reflecting
-/// the sky against reflecting the probe rendered once (what sampling it costs); the probe rendered once against every
-/// frame (what a render costs); and every frame with one bounce against two.
+/// What a reflection probe costs a frame of the game's window: the match's own probe (as it is built, at the match
+/// camera, set free of it) in the <see cref="MatchWindow"/> (Old Town unless named). Three comparisons, each in
+/// alternating blocks at the lowest and the highest quality level: surfaces reflecting the sky against reflecting the
+/// probe rendered once (what sampling it costs); the probe rendered once against every frame (what a render costs);
+/// and every frame with one bounce against two.
 /// </summary>
 internal static class ReflectionProbeRun
 {
     public const string Argument = "--reflection-probe";
-
-    private const int Resolution = 128;
 
     public static void Run(string? map)
     {
         using var window = new MatchWindow("Reflection probe bench", map ?? MatchWindow.DefaultMap);
         var settings = RenderSettings.Of(window.Match.Loop.Scenes);
         var camera = window.Match.Match.MainCamera ?? throw new InvalidOperationException("The match has no camera.");
-        var probe = window.Match.Loop.Scenes.ActiveScene.CreateObject("Bench probe").AddComponent<ReflectionProbe>();
-        (probe.Resolution, probe.CullingMask, probe.Size) = (Resolution, SceneSetup.Maps.MapLayers.Static, new System.Numerics.Vector3(2000f));
-        probe.Transform.Position = camera.Transform.Position;
-        probe.RefreshMode = ReflectionProbeRefreshMode.ViaScripting;
+        // The options give the match's own probe up below the best level: the bench keeps one of its own alike.
+        var probe = MatchFlow.GameManager.BuildCamReflection(camera.Transform);
+        probe.Transform.SetParent(null, worldPositionStays: true);
         probe.RenderProbe();
 
         probe.Enabled = false;

@@ -37,6 +37,29 @@ public sealed class ReflectionProbeRenderTests : IDisposable
         Assert.Equal(expected, ReflectionProbe.Covering(new Vector3(x, y, z), probes)?.SceneObject.Name);
     }
 
+    [Fact]
+    public void Surfaces_no_probe_covers_reflect_the_sky_made_again_as_it_changes_or_a_custom_cube()
+    {
+        var settings = new RenderSettings();
+        var sky = settings.DefaultReflection!;
+        Assert.Same(sky, settings.DefaultReflection);
+        Assert.True(Near(settings.SkyTopColor, sky.Face(2).GetPixel(16, 16)), "the sky's top is overhead");
+
+        settings.SkyTopColor = new Engine.UI.Color(1f, 0f, 0f);
+        var red = settings.DefaultReflection!;
+        Assert.NotSame(sky, red);
+        Assert.True(Near(settings.SkyTopColor, red.Face(2).GetPixel(16, 16)), "the changed sky is reflected");
+
+        settings.DefaultReflectionMode = DefaultReflectionMode.Custom;
+        settings.CustomReflection = new Texture2D(2, 2);
+        Assert.Null(settings.DefaultReflection);
+        var cube = new Cubemap(2);
+        settings.CustomReflection = cube;
+        Assert.Same(cube, settings.DefaultReflection);
+    }
+
+    private static bool Near(Engine.UI.Color a, Engine.UI.Color b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 0.02f;
+
     [Theory]
     // bounces, faces rendered
     [InlineData(0, 6)]

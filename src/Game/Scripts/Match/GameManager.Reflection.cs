@@ -16,9 +16,10 @@ public partial class GameManager
     /// <summary>The match's reflection probe; none once a low quality level, the options or the frame rate took it away.</summary>
     public ReflectionProbe? CamReflection;
 
-    // The side of the probe's faces, of the box it covers and the distance the camera goes before it renders again.
+    // The side of the probe's faces, of the box it covers, how far it sees (farther scenery is too small in a reflection
+    // to be worth its draws) and the distance the camera goes before it renders again.
     private const int CamReflectionResolution = 128;
-    private const float CamReflectionBox = 24f, CamReflectionRefreshMetres = 8f;
+    private const float CamReflectionBox = 24f, CamReflectionFarClip = 150f, CamReflectionRefreshMetres = 8f;
 
     private Vector3 _camReflectionRenderedAt;
 
@@ -28,7 +29,7 @@ public partial class GameManager
         ArgumentNullException.ThrowIfNull(camera);
         var probe = new Engine.Scenes.SceneObject(CamReflectionName, camera).AddComponent<ReflectionProbe>();
         (probe.Mode, probe.RefreshMode, probe.Resolution) = (ReflectionProbeMode.Realtime, ReflectionProbeRefreshMode.ViaScripting, CamReflectionResolution);
-        (probe.Size, probe.CullingMask) = (new Vector3(CamReflectionBox), SceneSetup.Maps.MapLayers.Static);
+        (probe.Size, probe.CullingMask, probe.FarClipPlane) = (new Vector3(CamReflectionBox), SceneSetup.Maps.MapLayers.Static, CamReflectionFarClip);
         return probe;
     }
 
