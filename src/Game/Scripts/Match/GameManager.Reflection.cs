@@ -19,7 +19,7 @@ public partial class GameManager
     // The side of the probe's faces, of the box it covers, how far it sees (farther scenery is too small in a reflection
     // to be worth its draws) and the distance the camera goes before it renders again.
     private const int CamReflectionResolution = 128;
-    private const float CamReflectionBox = 24f, CamReflectionFarClip = 150f, CamReflectionRefreshMetres = 8f;
+    private const float CamReflectionBox = 24f, CamReflectionFarClip = 150f, CamReflectionRefreshMetres = 12f;
 
     private Vector3 _camReflectionRenderedAt;
 
