@@ -9,7 +9,8 @@ namespace Game.Tests.Scripts.Match;
 
 /// <summary>
 /// The reflection probe of a built-in map's match: carried under the camera, kept by the options at the best level
-/// with reflections on and given up otherwise, and set free and rendered when the match starts.
+/// with reflections on and given up otherwise, set free and rendered when the match starts, and given up by a low
+/// frame rate before the quality is lowered.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
 public sealed class CamReflectionTests : IDisposable
@@ -33,6 +34,7 @@ public sealed class CamReflectionTests : IDisposable
 
     public void Dispose()
     {
+        Soldier.PlayerControlls.Instance = null;
         foreach (var scene in new[] { _loop.Scenes.ActiveScene, _loop.Scenes.KeptScene })
         {
             foreach (var root in scene.RootObjects.ToArray())
@@ -84,5 +86,27 @@ public sealed class CamReflectionTests : IDisposable
         Assert.Equal(camera.Transform.Position, probe.Transform.Position);
         // The map's static world alone: not the gun in the player's hands.
         Assert.Equal(global::SceneSetup.Maps.MapLayers.Static, probe.CullingMask);
+    }
+
+    [Fact]
+    public void A_frame_rate_too_low_gives_the_probe_up_before_it_lowers_the_quality()
+    {
+        var options = _loop.Scenes.KeptScene.CreateObject("Options").AddComponent<SettingsManager>();
+        (options.QualityLevel, options.Reflection, options.AutoGraphics) = (0, true, true);
+        options.refreshSettings();
+        Soldier.PlayerControlls.Instance = _scene.CreateObject("Me").AddComponent<Soldier.PlayerControlls>();
+        // Ten low samples in a row, and the eleventh takes a step.
+        void LowSamples()
+        {
+            for (int sample = 0; sample < 11; sample++)
+                options.TryAutoAdjustGraphics(1);
+        }
+
+        Assert.True(EngineObject.Exists(Match.CamReflection));
+        LowSamples();
+        Assert.False(EngineObject.Exists(Match.CamReflection));
+        Assert.Equal(0, options.QualityLevel);
+        LowSamples();
+        Assert.Equal(1, options.QualityLevel);
     }
 }
