@@ -14,6 +14,7 @@ internal sealed class GpuTextures : IDisposable
     private readonly Dictionary<EngineTexture2D, (int Version, Raylib_cs.Texture2D Texture)> _images = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture3D, (int Version, uint Id)> _volumes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Cubemap, (int Version, uint Id, int LastDrawn)> _cubes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineTexture2D, int> _lastDrawn = new(ReferenceEqualityComparer.Instance);
     private int _destroyedSeen;
     private int _frame;
@@ -50,6 +51,37 @@ internal sealed class GpuTextures : IDisposable
         return id;
     }
 
+    /// <summary>
+    /// The name of the graphics card's copy of <paramref name="cube"/> and its count of levels, uploading it when its
+    /// faces changed.
+    /// </summary>
+    public (uint Id, int Levels) Cube(Cubemap cube)
+    {
+        int version = 0;
+        for (int face = 0; face < Cubemap.FaceCount; face++)
+            version += cube.Face(face).Version;
+        int levels = EngineTexture2D.MipChainLength(cube.Width, cube.Height);
+        if (_cubes.TryGetValue(cube, out var cached) && cached.Version == version)
+        {
+            _cubes[cube] = cached with { LastDrawn = _frame };
+            return (cached.Id, levels);
+        }
+        if (cached.Id != 0)
+            OpenGl.DeleteTexture(cached.Id);
+        // Our faces keep their rows from the bottom up; a cube map's run from the top.
+        int size = cube.Width, row = size * 4;
+        var faces = new byte[Cubemap.FaceCount * size * row];
+        for (int face = 0; face < Cubemap.FaceCount; face++)
+        {
+            var pixels = cube.Face(face).Pixels;
+            for (int y = 0; y < size; y++)
+                pixels.AsSpan((size - 1 - y) * row, row).CopyTo(faces.AsSpan(((face * size) + y) * row));
+        }
+        uint id = OpenGl.UploadCube(size, faces);
+        _cubes[cube] = (version, id, _frame);
+        return (id, levels);
+    }
+
     /// <summary>Frees the card's copy of <paramref name="texture"/>, if it has one.</summary>
     public void Release(EngineTexture texture)
     {
@@ -64,6 +96,9 @@ internal sealed class GpuTextures : IDisposable
                 break;
             case Texture3D volume when _volumes.Remove(volume, out var uploaded):
                 OpenGl.DeleteTexture(uploaded.Id);
+                break;
+            case Cubemap cube when _cubes.Remove(cube, out var sent):
+                OpenGl.DeleteTexture(sent.Id);
                 break;
         }
     }
@@ -84,7 +119,21 @@ internal sealed class GpuTextures : IDisposable
         }
     }
 
-    public void EndFrame() => _frame++;
+    public void EndFrame()
+    {
+        // A cube no view has reflected for a while (a probe's render given up, an old sky) is freed.
+        foreach (var (cube, cached) in _cubes)
+        {
+            if (_frame - cached.LastDrawn > UnusedCubeFrames)
+            {
+                OpenGl.DeleteTexture(cached.Id);
+                _cubes.Remove(cube);
+            }
+        }
+        _frame++;
+    }
+
+    private const int UnusedCubeFrames = 120;
 
     public int ImageCount => _images.Count;
 
@@ -93,6 +142,9 @@ internal sealed class GpuTextures : IDisposable
         foreach (var (_, id) in _volumes.Values)
             OpenGl.DeleteTexture(id);
         _volumes.Clear();
+        foreach (var (_, id, _) in _cubes.Values)
+            OpenGl.DeleteTexture(id);
+        _cubes.Clear();
         foreach (var (_, texture) in _images.Values)
             Raylib.UnloadTexture(texture);
         foreach (var target in _targets.Values)

@@ -24,6 +24,8 @@ internal sealed class SceneContents
 
     public List<ParticleSystem> Particles { get; } = [];
 
+    public List<ReflectionProbe> ReflectionProbes { get; } = [];
+
     /// <summary>The first gamma setting of the loaded scenes that is active, as a volume's blend would pick it.</summary>
     public GammaCorrection? Gamma { get; private set; }
 
@@ -38,6 +40,7 @@ internal sealed class SceneContents
         Lines.Clear();
         Trails.Clear();
         Particles.Clear();
+        ReflectionProbes.Clear();
         Gamma = null;
         foreach (var scene in scenes.LoadedScenes)
         {
@@ -68,6 +71,7 @@ internal sealed class SceneContents
                 case LineRenderer line: Lines.Add(line); break;
                 case TrailRenderer trail: Trails.Add(trail); break;
                 case ParticleSystem particles: Particles.Add(particles); break;
+                case ReflectionProbe probe: ReflectionProbes.Add(probe); break;
                 case GammaCorrection gamma when Gamma is null && gamma.IsActive: Gamma = gamma; break;
             }
         }

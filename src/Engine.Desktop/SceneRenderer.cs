@@ -143,7 +143,7 @@ public sealed partial class SceneRenderer : IDisposable
         var (savedProjection, savedView) = (Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
         // The sun's picture is drawn first, into its own target, before the view's target takes over.
         var sun = settings.SunAmong(_contents.Lights);
-        var shadow = _shadows.Render(camera, settings, sun, _contents.MeshRenderers, _meshes);
+        var shadow = camera.IsReflectionCamera ? null : _shadows.Render(camera, settings, sun, _contents.MeshRenderers, _meshes);
         if (camera.TargetTexture is { } target)
             Raylib.BeginTextureMode(_textures.Target(target));
 
@@ -163,9 +163,13 @@ public sealed partial class SceneRenderer : IDisposable
             Rlgl.SetMatrixModelView(GlFrame.ToLibrary(camera.WorldToCameraMatrix));
             Rlgl.EnableDepthTest();
             _surface.SetScene(settings, camera.Transform.Position, camera.ColorMode, _contents.Lights, shadow);
+            SetViewReflection(settings);
             CollectDraws(camera);
             DrawMeshes(_opaque, transparent: false);
             DrawFigures();
+            // A reflection probe's faces show the opaque scene before its background alone.
+            if (camera.IsReflectionCamera)
+                return;
             KeepDepthPicture(camera, x, y, width, height);
             DrawDecals(camera);
             DrawMeshes(_transparent, transparent: true);
@@ -299,12 +303,13 @@ public sealed partial class SceneRenderer : IDisposable
         var (renderer, mesh, model, bounds) = culled;
         var distance = Vector3.DistanceSquared(eye, bounds.Center);
         var parts = _meshes.Get(mesh);
+        var reflection = ReflectionFor(renderer, bounds);
         for (var subMesh = 0; subMesh < parts.Length; subMesh++)
         {
             var material = renderer.MaterialFor(subMesh);
             var list = material.IsTransparent ? _transparent : _opaque;
             foreach (var part in parts[subMesh])
-                list.Add(new MeshDraw(part, material, model, distance, renderer.Instances, lightmap));
+                list.Add(new MeshDraw(part, material, model, distance, renderer.Instances, lightmap, reflection));
         }
     }
 
@@ -326,7 +331,12 @@ public sealed partial class SceneRenderer : IDisposable
 
         CountDraws(draws);
         foreach (var draw in draws)
+        {
+            _surface.SetReflection(draw.Reflection);
             _surface.Draw(draw.Mesh, draw.Material, draw.Model, draw.Material.MainTexture is { } texture ? _textures.Get(texture) : null, SurfaceMap(draw.Material), draw.Instances, draw.Lightmap);
+        }
+
+        _surface.SetReflection(_viewReflection);
 
         if (transparent)
             Rlgl.EnableDepthMask();
@@ -340,7 +350,7 @@ public sealed partial class SceneRenderer : IDisposable
         material.GetTexture(Material.SurfaceMapName) is Engine.Rendering.Texture2D map ? _textures.Get(map) : null;
 
     /// <summary>One draw of a mesh part: at its model matrix, or at each of its instances in that frame when it has any.</summary>
-    private readonly record struct MeshDraw(Raylib_cs.Mesh Mesh, Material Material, Matrix4x4 Model, float Distance, Matrix4x4[] Instances, GpuLightmap? Lightmap);
+    private readonly record struct MeshDraw(Raylib_cs.Mesh Mesh, Material Material, Matrix4x4 Model, float Distance, Matrix4x4[] Instances, GpuLightmap? Lightmap, GpuReflection? Reflection);
 
     /// <summary>The library's drawing modes for its immediate-mode calls.</summary>
     private static class DrawModes

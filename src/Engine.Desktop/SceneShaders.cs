@@ -184,6 +184,7 @@ internal static partial class SceneShaders
         }
 
         {{ViewColors}}
+        {{Reflections}}
 
         // The sun's highlight where the surface turns it toward the eye. Smoothness narrows and brightens it; bare
         // metal takes its colour from the surface's own and glints brighter than paint. A rough surface without a
@@ -223,7 +224,7 @@ internal static partial class SceneShaders
                     float reach = clamp(1.0 - length(toLight) / pointRanges[i], 0.0, 1.0);
                     light += pointColors[i] * max(dot(n, normalize(toLight)), 0.0) * reach * reach;
                 }
-                color *= light;
+                color = withReflection(color * light, n, albedo.rgb);
                 if (facing > 0.0)
                     color += sunHighlight(n, albedo.rgb, sun);
                 color = mix(color, fogColor, fogAmount(distance(worldPosition, cameraPosition)));

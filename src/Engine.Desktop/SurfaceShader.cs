@@ -32,6 +32,8 @@ internal sealed partial class SurfaceShader : IDisposable
         _programs = [_full, _simple, _fullInstanced, _simpleInstanced, _simpleBones];
         foreach (var program in _programs)
             LocateLightmapUnits(program);
+        foreach (var program in new[] { _full, _fullInstanced })
+            LocateReflectionUnit(program);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _full.Shader;
     }
@@ -135,6 +137,7 @@ internal sealed partial class SurfaceShader : IDisposable
                 swell.IsFlat ? Vector4.Zero : new Vector4(swell.Height, swell.Speed, swell.Divisor, swell.Time), ShaderUniformDataType.Vec4);
             program.Set("smoothness", material.Smoothness);
             SetSurfaceMap(program, surfaceMap);
+            SetReflection(program, material);
         }
 
         SetProbeLight(program, material);
@@ -166,6 +169,7 @@ internal sealed partial class SurfaceShader : IDisposable
         _material.Maps[1].Texture = default;
         _material.Maps[2].Texture = default;
         SetLightmapsAside();
+        SetReflectionAside();
         foreach (var program in _programs)
             Raylib.UnloadShader(program.Shader);
         Raylib.MemFree(_material.Maps);

@@ -57,6 +57,26 @@ internal sealed class BlackStage : IDisposable
         return frame!;
     }
 
+    /// <summary>
+    /// Runs the window's only frames: <paramref name="frames"/> of them, each running <paramref name="work"/> with its
+    /// number (from 1) before its drawing, and gives the pictures of the frames <paramref name="shots"/> names.
+    /// </summary>
+    public byte[][] Run(int frames, Action<int> work, params int[] shots)
+    {
+        var pictures = new byte[shots.Length][];
+        var frame = 0;
+        _window.Run(_ =>
+        {
+            work(++frame);
+            _renderer.Draw();
+            if (Array.IndexOf(shots, frame) is var shot and >= 0)
+                pictures[shot] = _window.CaptureFramePng();
+            if (frame == frames)
+                _window.RequestClose();
+        });
+        return pictures;
+    }
+
     public void Dispose()
     {
         _renderer.Dispose();

@@ -64,6 +64,31 @@ public class QualityWindowTests
         }
     }
 
+    // The match's reflection probe at the best level with reflections on: it renders the street around the camera
+    // in the real window, and the match plays on through the same view as without it.
+    [Fact]
+    public async Task The_same_match_at_the_best_quality_with_reflections_on_plays_through_the_same_view()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("reflection-match-window-test-");
+        var seen = false;
+        try
+        {
+            var plain = await Shot(folder, "plain.png", level: 0, shadows: false);
+            var reflecting = await Shot(folder, "reflecting.png", level: 0, shadows: false, reflections: true);
+
+            var (changed, sampled) = CameraWindowTests.Changed(plain, reflecting, 40, 700, _ => true);
+            Assert.True(changed < sampled * 9 / 10, $"{changed} of {sampled} pixels differ: the two runs do not show the same view; the pictures are in {folder.FullName}");
+            Assert.True(Detail(reflecting) > 0, $"The reflecting run's street is a single colour; the pictures are in {folder.FullName}");
+            seen = true;
+        }
+        finally
+        {
+            if (seen && Environment.GetEnvironmentVariable(GameProcess.KeepPicturesVariable) is null)
+                folder.Delete(recursive: true);
+        }
+    }
+
     private const ushort FrontierIsland = 2;
 
     // The island at the lowest level keeps what a player looks at: its sky, its trees and the soldiers, whose small
@@ -121,7 +146,7 @@ public class QualityWindowTests
         return b > 150 && b > r + 80;
     }
 
-    private static async Task<PngImage> Shot(DirectoryInfo folder, string name, int level, bool shadows, ushort? map = null, float renderScale = 1f)
+    private static async Task<PngImage> Shot(DirectoryInfo folder, string name, int level, bool shadows, ushort? map = null, float renderScale = 1f, bool reflections = false)
     {
         if (map is { } id)
         {
@@ -136,7 +161,7 @@ public class QualityWindowTests
         var version = SettingsManager.VersionNumber(typeof(Program).Assembly.GetName().Version!.ToString()).ToString(CultureInfo.InvariantCulture);
         await File.WriteAllTextAsync(Path.Combine(StartupWindowTests.DataFolder(folder, name), "Prefs.json"), $$"""
             {
-              "Booleans": { "AutoConfigured": true, "UseTier": true, "Shadow": {{(shadows ? "true" : "false")}}, "Bloom": false, "EnableMouse": true },
+              "Booleans": { "AutoConfigured": true, "UseTier": true, "Shadow": {{(shadows ? "true" : "false")}}, "Reflection": {{(reflections ? "true" : "false")}}, "Bloom": false, "EnableMouse": true },
               "Integers": { "GraphicLevel": {{level}}, "Fps": 0 },
               "Floats": { "ClientVersion": {{version}}, "Resolution": {{renderScale.ToString(CultureInfo.InvariantCulture)}} },
               "Strings": {}

@@ -64,6 +64,12 @@ public sealed partial class Camera : Component
     /// <summary>Layers this camera draws: bit n set draws objects on layer n.</summary>
     public int CullingMask { get; set; } = LayerMask.Everything;
 
+    /// <summary>
+    /// Set on the camera a reflection probe renders its faces through: it draws opaque renderers and the background
+    /// alone, without the sun's shadows.
+    /// </summary>
+    public bool IsReflectionCamera { get; internal set; }
+
     /// <summary>Draw into this texture instead of the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
 

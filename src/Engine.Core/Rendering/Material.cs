@@ -51,6 +51,7 @@ public sealed partial class Material
         EmissionColor = original.EmissionColor;
         Swell = original.Swell;
         Smoothness = original.Smoothness;
+        Metallic = original.Metallic;
         Heat = original.Heat;
         ShaderName = original.ShaderName;
         RenderQueue = original.RenderQueue;
@@ -79,8 +80,9 @@ public sealed partial class Material
     public Color EmissionColor { get; set; } = Color.Black;
 
     /// <summary>
-    /// How the sun glints off the surface, from 0 (no glint, as stone or cloth) to 1 (a small bright glint, as
-    /// polished metal). Only the full lit shader draws it; the corner-lit one of the lowest quality leaves it out.
+    /// How the sun glints off the surface and how sharply it reflects, from 0 (no glint, as stone or cloth) to 1 (a
+    /// small bright glint and a mirror's reflection, as polished metal). Only the full lit shader draws either; the
+    /// corner-lit one of the lowest quality leaves them out.
     /// </summary>
     public float Smoothness
     {
@@ -89,6 +91,18 @@ public sealed partial class Material
     }
 
     private float _smoothness;
+
+    /// <summary>
+    /// How much of the surface is bare metal, from 0 to 1: metal shows what it reflects in its own colour instead of
+    /// its lit colour. With <see cref="Smoothness"/> it sets how much the full lit shader reflects.
+    /// </summary>
+    public float Metallic
+    {
+        get => _metallic;
+        set => _metallic = Math.Clamp(value, 0f, 1f);
+    }
+
+    private float _metallic;
 
     /// <summary>How warm the surface shows through a thermal camera, from 0 (the air's warmth) to 1 (a living body).</summary>
     public float Heat

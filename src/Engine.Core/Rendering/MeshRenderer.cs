@@ -23,6 +23,9 @@ public sealed partial class MeshRenderer : Component
         set => _materials = value is null ? [] : [value];
     }
 
+    /// <summary>Whether the renderer's glossy surfaces reflect a reflection probe (or the scene's default reflection).</summary>
+    public ReflectionProbeUsage ReflectionProbeUsage { get; set; } = ReflectionProbeUsage.BlendProbes;
+
     /// <summary>
     /// A small part (a hand, a boot) that a camera with <see cref="Camera.DetailCullPixels"/> set leaves out where it
     /// would span only a few pixels.
@@ -140,4 +143,13 @@ public sealed partial class MeshRenderer : Component
             (MathF.Abs(localToWorld.M13) * e.X) + (MathF.Abs(localToWorld.M23) * e.Y) + (MathF.Abs(localToWorld.M33) * e.Z));
         return new Bounds(centre, extents * 2f);
     }
+}
+
+/// <summary>How a renderer takes its reflection: all but <see cref="Off"/> reflect the one probe that covers it, else the default reflection.</summary>
+public enum ReflectionProbeUsage
+{
+    Off,
+    BlendProbes,
+    BlendProbesAndSkybox,
+    Simple,
 }

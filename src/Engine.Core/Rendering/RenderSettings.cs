@@ -166,6 +166,43 @@ public sealed class RenderSettings
     /// <summary>The reflection surfaces take when <see cref="DefaultReflectionMode"/> is custom.</summary>
     public Texture? CustomReflection { get; set; }
 
+    /// <summary>How brightly surfaces reflect, 1 as the reflection shows, 0 not at all.</summary>
+    public float ReflectionIntensity { get; set; } = 1f;
+
+    /// <summary>
+    /// How many times a reflection probe renders its surroundings, each time with the reflections of the time before,
+    /// so that with 2 a mirror seen in a mirror shows what it reflects; 0 renders once, as 1 does.
+    /// </summary>
+    public int ReflectionBounces { get; set; } = 1;
+
+    /// <summary>The side of each face of the sky's reflection, in pixels: it is blurred on rough surfaces anyway.</summary>
+    public const int SkyReflectionResolution = 32;
+
+    private (Color Top, Color Horizon, Material? Sky, Texture? Panorama, Color Tint) _skyReflectionOf;
+    private Cubemap? _skyReflection;
+
+    /// <summary>
+    /// What surfaces no reflection probe covers reflect: the custom reflection when the mode is custom and it is a
+    /// cube map, else none; or the sky, as a cube map made again whenever the sky changes.
+    /// </summary>
+    public Cubemap? DefaultReflection
+    {
+        get
+        {
+            if (DefaultReflectionMode == DefaultReflectionMode.Custom)
+                return CustomReflection as Cubemap;
+            var sky = (SkyTopColor, SkyHorizonColor, SkyMaterial, SkyMaterial?.MainTexture, SkyMaterial?.Color ?? Color.White);
+            if (_skyReflection is null || sky != _skyReflectionOf)
+            {
+                _skyReflection = new Cubemap(SkyReflectionResolution, "Sky reflection");
+                _skyReflection.Fill(SkySeen);
+                _skyReflectionOf = sky;
+            }
+
+            return _skyReflection;
+        }
+    }
+
     /// <summary>How much colour the picture keeps: 1 all of it, 0 none (shades of grey).</summary>
     public float Saturation { get; set; } = 1f;
 

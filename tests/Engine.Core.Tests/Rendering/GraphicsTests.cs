@@ -5,6 +5,7 @@ using Engine.Timing;
 namespace Engine.Core.Tests.Rendering;
 
 /// <summary>Rendering at once and reading back, handed to the window's renderer; refused plainly where there is none.</summary>
+[Collection(GraphicsBackendCollection.Name)]
 public sealed class GraphicsTests : IDisposable
 {
     private readonly EngineLoop _loop = new(new ManualClock());

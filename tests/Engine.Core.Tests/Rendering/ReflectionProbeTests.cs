@@ -5,8 +5,13 @@ using Engine.UI;
 
 namespace Engine.Core.Tests.Rendering;
 
-public class ReflectionProbeTests
+[Collection(GraphicsBackendCollection.Name)]
+public sealed class ReflectionProbeTests : IDisposable
 {
+    public ReflectionProbeTests() => Graphics.Backend = null;
+
+    public void Dispose() => Graphics.Backend = null;
+
     [Theory]
     // face, the face's centre direction
     [InlineData(0, 1f, 0f, 0f)]
@@ -69,17 +74,15 @@ public class ReflectionProbeTests
     }
 
     [Fact]
-    public void A_probe_cleared_to_a_colour_renders_that_colour_all_round_and_one_of_scene_objects_is_refused()
+    public void Without_a_window_a_probe_cleared_to_a_colour_renders_that_colour_all_round_whatever_its_culling_mask()
     {
         var loop = new EngineLoop(new ManualClock());
         var probe = loop.Scenes.ActiveScene.CreateObject("Probe").AddComponent<ReflectionProbe>();
-        (probe.ClearFlags, probe.BackgroundColor, probe.Resolution) = (CameraClearFlags.SolidColor, new Color(1f, 0f, 0f), 2);
+        (probe.ClearFlags, probe.BackgroundColor, probe.Resolution, probe.CullingMask) = (CameraClearFlags.SolidColor, new Color(1f, 0f, 0f), 2, 1);
         probe.RenderProbe();
         loop.Step(1f / 60f);
 
         Assert.All(Enumerable.Range(0, Cubemap.FaceCount), face => Assert.Equal(new Color(1f, 0f, 0f), probe.Texture!.Face(face).GetPixel(0, 1)));
-        probe.CullingMask = 1;
-        Assert.Throws<NotSupportedException>(probe.RenderProbe);
     }
 
     private static readonly IEqualityComparer<Color> ColourComparer = EqualityComparer<Color>.Create(

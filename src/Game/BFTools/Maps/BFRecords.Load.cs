@@ -137,14 +137,16 @@ public sealed partial class BFNavMeshLink
 public partial class BFRenderer
 {
     /// <summary>
-    /// Sets what our renderer holds of the record: the lightmap it is drawn with and where its mesh falls in it. Our
-    /// renderer has no shadow, motion, sorting or priority settings; those stay in the record, and the probe use is
-    /// read when the map is lit.
+    /// Sets what our renderer holds of the record: the lightmap it is drawn with, where its mesh falls in it, and
+    /// whether it reflects the reflection probes (a use we do not know reflects them). Our renderer has no shadow,
+    /// motion, sorting or priority settings; those stay in the record, and the light-probe use is read when the map
+    /// is lit.
     /// </summary>
     public void Deserialize(MeshRenderer renderer)
     {
         ArgumentNullException.ThrowIfNull(renderer);
         (renderer.LightmapIndex, renderer.LightmapScaleOffset) = (lightmapIndex, lightmapScaleOffset);
+        renderer.ReflectionProbeUsage = Enum.IsDefined((ReflectionProbeUsage)reflectionProbeUsage) ? (ReflectionProbeUsage)reflectionProbeUsage : ReflectionProbeUsage.BlendProbes;
     }
 }
 
@@ -213,8 +215,11 @@ public sealed partial class BFRenderSettings
 
     private const int ReflectionFromSky = 0, AmbientFromSky = 0, AmbientThreeColours = 1, AmbientFlat = 3;
 
+    /// <summary>The most bounces a map's probes render: each renders the six faces again.</summary>
+    public const int MostReflectionBounces = 5;
+
     /// <summary>
-    /// Sets the scene's reflection, ambient light (the map's probe, else as its ambient mode says), sun, sky material, flat ambient colour, shadow colour of lightmaps holding the sun, fog, halo and flare strengths and
+    /// Sets the scene's reflection (with its intensity and bounces), ambient light (the map's probe, else as its ambient mode says), sun, sky material, flat ambient colour, shadow colour of lightmaps holding the sun, fog, halo and flare strengths and
     /// the flares' fade from the record; our sky's gradient, seen where no sky material is, runs from the ambient sky
     /// colour down to the equator's. A map whose reflection comes from the sky has it rendered once, at the map's reflection size, by the probe "TempReflectionProbe" in <paramref name="scene"/> and kept as the custom reflection. The sun is
     /// the light of the object <see cref="sunGOChecksum"/> names, once the map's objects are built: a named object
@@ -227,6 +232,9 @@ public sealed partial class BFRenderSettings
         ArgumentNullException.ThrowIfNull(map);
         ArgumentNullException.ThrowIfNull(scene);
         settings.DefaultReflectionMode = DefaultReflectionMode.Custom;
+        settings.ReflectionIntensity = reflectionIntensity;
+        // Outside input: a count of bounces no machine renders in a frame is held to the most a probe renders.
+        settings.ReflectionBounces = Math.Clamp(reflectionBounces, 0, MostReflectionBounces);
         if (defaultReflectionMode != ReflectionFromSky)
             settings.CustomReflection = map.GetTexture(customReflectionChecksum);
         else
@@ -315,15 +323,44 @@ public sealed partial class BFRenderSettings
 
 public sealed partial class BFReflectionProbe
 {
+    private const int ClearToSky = 1;
+
+    /// <summary>The record of a live probe: real-time (1) when it is, else custom (2); it carries no baked picture.</summary>
+    public static BFReflectionProbe Capture(ReflectionProbe probe)
+    {
+        ArgumentNullException.ThrowIfNull(probe);
+        return new BFReflectionProbe
+        {
+            clearFlags = probe.ClearFlags == CameraClearFlags.SolidColor ? ClearToSolidColour : ClearToSky,
+            mode = probe.Mode == ReflectionProbeMode.Realtime ? ModeRealtime : ModeCustom,
+            importance = probe.Importance,
+            refreshMode = probe.RefreshMode switch
+            {
+                ReflectionProbeRefreshMode.EveryFrame => RefreshEveryFrame,
+                ReflectionProbeRefreshMode.ViaScripting => RefreshViaScripting,
+                _ => 0,
+            },
+            backgroundColor = probe.BackgroundColor,
+            cullingMask = probe.CullingMask,
+            center = probe.Center,
+            resolution = probe.Resolution,
+            intensity = probe.Intensity,
+            farClipPlane = probe.FarClipPlane,
+            nearClipPlane = probe.NearClipPlane,
+            size = probe.Size,
+        };
+    }
+
     private const int ClearToSolidColour = 2, ModeRealtime = 1, ModeCustom = 2, RefreshEveryFrame = 1, RefreshViaScripting = 2;
 
     /// <summary>The largest face a probe renders, in pixels.</summary>
     internal const int LargestResolution = 2048;
 
     /// <summary>
-    /// Sets what our probe holds: its mode, refresh mode, background and its colour, culling mask and face size. A
-    /// face size outside 1 to 2048 pixels, which no probe can render, keeps the probe's own. Our probe renders its
-    /// background alone, so its placement, blending, clipping and baked picture stay in the record.
+    /// Sets what our probe holds: its mode, refresh mode, background and its colour, culling mask, face size, box,
+    /// importance, intensity and clipping planes. A face size outside 1 to 2048 pixels, which no probe can render,
+    /// keeps the probe's own. Our probe renders in real time whatever its mode, and blends no probes, so its baked
+    /// picture, blending, shadow distance and time slicing stay in the record.
     /// </summary>
     public void Load(ReflectionProbe probe)
     {
@@ -343,6 +380,8 @@ public sealed partial class BFReflectionProbe
         };
         probe.BackgroundColor = backgroundColor;
         probe.CullingMask = cullingMask;
+        (probe.Center, probe.Size, probe.Importance, probe.Intensity) = (center, size, importance, intensity);
+        (probe.NearClipPlane, probe.FarClipPlane) = (nearClipPlane, farClipPlane);
         if (resolution is >= 1 and <= LargestResolution)
             probe.Resolution = resolution;
     }

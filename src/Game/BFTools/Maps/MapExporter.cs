@@ -144,6 +144,8 @@ public sealed partial class MapExporter
         record.audioSources = Slots<Engine.Audio.AudioSource, BFAudioSource>(placed, AudioSource);
         if (placed.GetComponent<Light>() is { Enabled: true } light)
             record.light = Light(light);
+        if (placed.GetComponent<ReflectionProbe>() is { Enabled: true } probe)
+            record.reflectionProbe = BFReflectionProbe.Capture(probe);
         if (placed.GetComponent<Engine.Animation.Animator>() is { Enabled: true } animator && LoopingClip.Of(animator) is { } clip)
             record.animationChecksum = AnimationKey(clip);
         if (placed.GetComponent<Navigation.NavMeshLink>() is { Enabled: true } link)
@@ -198,6 +200,7 @@ public sealed partial class MapExporter
             UVRegion = [.. renderer.Materials.Select(m => new Vector4(m.TextureOffset, 0f, 0f))],
             bounds = renderer.Bounds,
             lightProbeUsage = placed.GetComponent<LightProbeSampler>() is null ? LightProbesOff : BlendProbes,
+            reflectionProbeUsage = (int)renderer.ReflectionProbeUsage,
             CastShadow = ShadowsOn,
             ReceiveShadows = true,
             renderingLayerMask = 1,
@@ -388,7 +391,8 @@ public sealed partial class MapExporter
         {
             defaultReflectionMode = reflection is null ? ReflectionFromSky : ReflectionCustom,
             customReflectionChecksum = reflection is null ? null : TextureKey(reflection),
-            reflectionIntensity = 1f,
+            reflectionIntensity = settings.ReflectionIntensity,
+            reflectionBounces = settings.ReflectionBounces,
             ambientProbe = BFSphericalHarmonicsL2.Capture(settings.Ambient),
             sunGOChecksum = sun is null ? null : _ids[sun],
             // A sky material travels with the map only when the ambient light comes from the sky.

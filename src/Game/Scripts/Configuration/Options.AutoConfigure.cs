@@ -248,6 +248,13 @@ public partial class SettingsManager
         }
 
         AutoAdjustTries = 0;
+        // The reflections go first, and that step ends here.
+        if (MatchFlow.GameManager.Instance.DropCamReflection())
+        {
+            GameManagerToast(string.Format(CultureInfo.InvariantCulture, "{0} {1}fps : {2} Reflections", Constants.GetTranslatedText("FrameRate Is Too Low"), fps,
+                Constants.GetTranslatedText("Disabling")));
+            return;
+        }
         if (QualityLevel > 2)
             return;
         QualityLevel++;

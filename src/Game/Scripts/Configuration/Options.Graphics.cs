@@ -68,6 +68,9 @@ public partial class SettingsManager
         ApplyTerrain();
         if (MatchFlow.GameManager.Instance is { } match)
         {
+            // Reflections are drawn at the best level alone, and only while the player wants them.
+            if (NQualityLevel != 0 || !Reflection)
+                match.DropCamReflection();
             match.MainCamera ??= SceneMainCamera();
             if (match.MainCamera is { } camera && match.farClipPlane.Length > 0)
             {

@@ -132,6 +132,7 @@ public partial class GameManager
         FillCustomBrMenu();
         StartTimers();
         ForceFPP = PlayerPrefs.GetBool("ForceFPP");
+        SetUpCamReflection();
         // The options reach the new stage: its camera's far clip plane, the shadows and the shaders of the level.
         Configuration.SettingsManager.Instance?.LoadPrefs(true);
     }

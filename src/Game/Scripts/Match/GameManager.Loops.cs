@@ -47,6 +47,7 @@ public partial class GameManager
         foreach (var projectile in TmpNetOBJsOnStage.Values)
             ((IMatchLoops)projectile).M_Update();
         CullGrass();
+        FollowCamReflection();
         UpdateObjectives();
         UpdateSafeZone(Time.DeltaTime);
         ShowSafeZone();

@@ -62,7 +62,7 @@ public static class GameScenes
         Soldier.SoldierClips.RegisterTableClips(assets, constants);
     }
 
-    /// <summary>Registers each built-in map's scene, once, with the match object, the camera, the way out and the controls every match scene carries.</summary>
+    /// <summary>Registers each built-in map's scene, once, with the match object, the camera and its reflection probe, the way out and the controls every match scene carries.</summary>
     public static void RegisterMaps(SceneManager scenes, Configuration.Constants constants)
     {
         if (constants.MapInfos.All(map => scenes.IsRegistered(map.SceneName)))
@@ -73,7 +73,9 @@ public static class GameScenes
             scene.CreateObject("DistanceEqualizer").AddComponent<Audio.DistanceEqualizer>().Debugging = false;
             scene.CreateObject("AIManager").AddComponent<Bots.AIManager>();
             scene.CreateObject("FPS Counter").AddComponent<Presentation.FPSCounter>();
-            Weapons.FPSManager.Build(Controls.CameraControlls.Build(scene), match);
+            var rig = Controls.CameraControlls.Build(scene);
+            match.CamReflection = MatchFlow.GameManager.BuildCamReflection(rig.Camera!.Transform);
+            Weapons.FPSManager.Build(rig, match);
             Hud.MatchHud.Build(scene, match);
             MatchFlow.PausePanel.Build(scene);
             var controls = Controls.MatchControls.Build(scene);
