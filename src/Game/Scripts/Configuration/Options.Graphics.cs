@@ -67,6 +67,8 @@ public partial class SettingsManager
         if (MatchFlow.GameManager.Instance is { } match)
         {
             match.MainCamera ??= Scenes.FindObjectsOfType<Camera>().FirstOrDefault(c => c.Enabled && c.CompareTag(Camera.MainCameraTag));
+            if (match.MainCamera is { } main)
+                main.UseOcclusionCulling = OcclusionCulling;
             if (match.MainCamera is { } camera && match.farClipPlane.Length > 0)
             {
                 camera.FarClipPlane = match.farClipPlane[Math.Min(NQualityLevel, match.farClipPlane.Length - 1)];
