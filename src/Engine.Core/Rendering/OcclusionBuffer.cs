@@ -7,8 +7,9 @@ namespace Engine.Rendering;
 /// A camera's view drawn small on the processor with only the scene's <see cref="Occluder"/> boxes in it, each pixel
 /// holding a depth that nothing seen through any point of the pixel lies beyond; a renderer whose box is nearer
 /// nowhere over its rectangle on the picture is hidden. It errs only towards drawing: a box counts for a pixel only
-/// where it covers the whole pixel, at the farthest of its depths at the pixel's corners, and a box or renderer that
-/// reaches the near plane hides nothing and is never hidden.
+/// where it covers the whole pixel, at the farthest of its depths at the pixel's corners; a box that reaches the near
+/// plane or lies partly farther off than the far plane hides nothing, and a renderer that reaches the near plane is
+/// never hidden.
 /// </summary>
 public sealed class OcclusionBuffer
 {
@@ -22,7 +23,7 @@ public sealed class OcclusionBuffer
     private float[] _corners = [];
     private int _height;
     private Matrix4x4 _worldToCamera;
-    private float _scaleX, _scaleY, _near;
+    private float _scaleX, _scaleY, _near, _far;
 
     /// <summary>How many occluders the last <see cref="Draw"/> drew.</summary>
     public int OccludersDrawn { get; private set; }
@@ -49,6 +50,7 @@ public sealed class OcclusionBuffer
         _scaleY = 1f / MathF.Tan(camera.FieldOfView * Maths.Deg2Rad / 2f);
         _scaleX = _scaleY / camera.Aspect;
         _near = camera.NearClipPlane;
+        _far = camera.FarClipPlane;
         for (var i = 0; i < occluders.Count; i++)
         {
             var occluder = occluders[i];
@@ -91,6 +93,13 @@ public sealed class OcclusionBuffer
         Span<Vector3> corners = stackalloc Vector3[8];
         if (!ToCamera(occluder.Center, half, toWorld, corners, out _) || !Matrix4x4.Invert(toWorld * _worldToCamera, out var toBox))
             return false;
+        // Beyond the far plane, or as far off to the side where a camera that leaves out what lies that far would not
+        // draw the walls, a box would hide what the picture shows.
+        foreach (var corner in corners)
+        {
+            if (corner.LengthSquared() > _far * _far)
+                return false;
+        }
         var (x0, y0, x1, y1) = Rectangle(corners);
         // Only the corners of pixels inside the box's rectangle can be covered.
         int left = Math.Max(0, (int)MathF.Ceiling((x0 + 1f) / 2f * Width)), right = Math.Min(Width, (int)MathF.Floor((x1 + 1f) / 2f * Width));

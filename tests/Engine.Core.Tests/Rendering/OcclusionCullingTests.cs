@@ -81,11 +81,11 @@ public class OcclusionCullingTests
         Assert.Contains("Wall", names);
     }
 
-    public static TheoryData<string> Unhidden => ["switch off", "layer not drawn", "wall across the near plane", "orthographic"];
+    public static TheoryData<string> Unhidden => ["switch off", "layer not drawn", "wall across the near plane", "wall reaching past the far plane", "orthographic"];
 
     [Theory]
     [MemberData(nameof(Unhidden))]
-    public void A_wall_hides_nothing_when_the_camera_does_not_cull_by_occlusion_does_not_draw_it_or_it_reaches_the_near_plane(string why)
+    public void A_wall_hides_nothing_when_the_camera_does_not_cull_by_occlusion_does_not_draw_it_or_it_reaches_past_a_clip_plane(string why)
     {
         Box("Behind", new Vector3(0f, 0f, 20f), Vector3.One);
         Assert.DoesNotContain("Behind", Drawn());
@@ -96,6 +96,11 @@ public class OcclusionCullingTests
             case "layer not drawn": _camera.CullingMask &= ~LayerMask.Of(WallLayer); break;
             // Its near face before the near plane is not drawn: the picture sees through it.
             case "wall across the near plane": _wall.Transform.Position = new Vector3(0f, 0f, 0.6f); break;
+            // A camera that leaves out what lies that far off in any direction would not draw the wall.
+            case "wall reaching past the far plane":
+                _camera.FarClipPlane = 10.6f;
+                _renderers[^1].Transform.Position = new Vector3(0f, 0f, 10.55f);
+                break;
             case "orthographic": _camera.Orthographic = true; break;
         }
 
