@@ -64,7 +64,17 @@ internal sealed class MatchWindow : IDisposable
     /// As <see cref="TimeBlocks(Action{bool}, Action{int, int, bool}?)"/>, and when <paramref name="floor"/> is given,
     /// a block of frames drawn by it alone after each level's two kinds, timed the same way into the third list.
     /// </summary>
-    public Dictionary<int, (List<double> Off, List<double> On, List<double> Floor)> TimeBlocks(Action<bool> switchTo, Action<int, int, bool>? afterBlock, Action? floor)
+    public Dictionary<int, (List<double> Off, List<double> On, List<double> Floor)> TimeBlocks(Action<bool> switchTo, Action<int, int, bool>? afterBlock, Action? floor) =>
+        TimeKinds(2, kind => switchTo(kind == 1), afterBlock is null ? null : (round, level, kind) => afterBlock(round, level, kind == 1), floor)
+            .ToDictionary(pair => pair.Key, pair => (pair.Value[0], pair.Value[1], pair.Value[2]));
+
+    /// <summary>
+    /// Times the frames of <paramref name="kinds"/> kinds that <paramref name="switchTo"/> puts the match in, in
+    /// blocks at each quality level, kind after kind, round after round, after frames at each level to warm up, and
+    /// when <paramref name="floor"/> is given a block drawn by it alone after each level's kinds. Gives each level's
+    /// frame times in milliseconds, a list a kind and the floor's last.
+    /// </summary>
+    public Dictionary<int, List<double>[]> TimeKinds(int kinds, Action<int> switchTo, Action<int, int, int>? afterBlock, Action? floor)
     {
         foreach (var level in QualityLevels)
         {
@@ -73,22 +83,22 @@ internal sealed class MatchWindow : IDisposable
                 _window.DrawFrame(Match.Frame);
         }
 
-        var times = QualityLevels.ToDictionary(level => level, _ => (Off: new List<double>(), On: new List<double>(), Floor: new List<double>()));
+        var times = QualityLevels.ToDictionary(level => level, _ => Enumerable.Range(0, kinds + 1).Select(_ => new List<double>()).ToArray());
         var clock = new Stopwatch();
         for (var round = 0; round < Rounds; round++)
         {
             foreach (var level in QualityLevels)
             {
                 _quality.Apply(level);
-                foreach (var on in new[] { false, true })
+                for (var kind = 0; kind < kinds; kind++)
                 {
-                    switchTo(on);
-                    TimeBlock(Match.Frame, on ? times[level].On : times[level].Off, clock);
-                    afterBlock?.Invoke(round, level, on);
+                    switchTo(kind);
+                    TimeBlock(Match.Frame, times[level][kind], clock);
+                    afterBlock?.Invoke(round, level, kind);
                 }
 
                 if (floor is not null)
-                    TimeBlock(floor, times[level].Floor, clock);
+                    TimeBlock(floor, times[level][kinds], clock);
             }
         }
 
@@ -106,6 +116,13 @@ internal sealed class MatchWindow : IDisposable
             into.Add(clock.Elapsed.TotalMilliseconds);
         }
     }
+
+    /// <summary>
+    /// Whether the options turn the main camera's occlusion culling on (as a first start leaves them) each time a
+    /// level is applied; a run that hides scenery renderers to see what they show turns it off, as the houses'
+    /// occluders would stay behind their hidden walls.
+    /// </summary>
+    public bool OcclusionCulling { get => _quality.OcclusionCulling; set => _quality.OcclusionCulling = value; }
 
     /// <summary>Puts the match at a quality level as the options do.</summary>
     public void ApplyLevel(int level) => _quality.Apply(level);

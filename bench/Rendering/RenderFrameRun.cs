@@ -42,12 +42,21 @@ internal static class RenderFrameRun
         var camera = scenes.FindObjectsOfType<Engine.Rendering.Camera>().First(c => c.Enabled && c.TargetTexture is null);
         using var floor = new RaylibFloor(ground, camera, RenderSettings.Of(scenes).SkyHorizonColor);
 
-        var counts = MatchWindow.QualityLevels.ToDictionary(level => level, _ => (Empty: default(FrameCounts), Map: default(FrameCounts)));
+        // Each level's three kinds: the empty ground, the map as the camera drew it before it culled by occlusion,
+        // and the map with the occlusion culling the options turn on.
+        string[] kinds = ["empty ground", "map", "map, occlusion culled"];
+        var counts = MatchWindow.QualityLevels.ToDictionary(level => level, _ => new FrameCounts[kinds.Length]);
         // The camera's own layers, as the quality level left them, while it sees the ground's layer only.
         int cameraLayers = camera.CullingMask;
-        var times = window.TimeBlocks(
-            withMap =>
+        bool hidden = false;
+        var times = window.TimeKinds(kinds.Length,
+            kind =>
             {
+                var withMap = kind > 0;
+                camera.UseOcclusionCulling = kind == 2;
+                if (withMap != hidden)
+                    return;
+                hidden = !withMap;
                 // What is drawn changes with the level (the lowest draws merged cells by colour): the scenery on
                 // when it is hidden is what comes back.
                 if (!withMap)
@@ -63,29 +72,31 @@ internal static class RenderFrameRun
                 else
                     (cameraLayers, camera.CullingMask) = (camera.CullingMask, camera.CullingMask & LayerMask.Of(MapLayers.Ground));
             },
-            (round, level, withMap) =>
+            (round, level, kind) =>
             {
                 // What the first round's last frame of each kind drew: the figures the load does not move.
                 if (round == 0)
-                    counts[level] = withMap ? counts[level] with { Map = window.Renderer.LastFrame } : counts[level] with { Empty = window.Renderer.LastFrame };
+                    counts[level][kind] = window.Renderer.LastFrame;
             },
             floor.Draw);
 
         Console.WriteLine(window.Heading + $"; the floor draws {floor.Parts} ground meshes");
-        Console.WriteLine("| Quality level | Floor median | Empty ground median | Map median | Map P90 | Map / empty ground | Empty ground / floor | Map / floor |");
-        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| Quality level | Floor median | Empty ground median | Map median | Map P90 | Map, occlusion culled, median | Culled P90 | Map / empty ground | Culled / empty ground | Empty ground / floor | Map / floor | Culled / floor |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var level in MatchWindow.QualityLevels)
         {
-            var (empty, full, bare) = times[level];
-            var (floorMedian, emptyMedian, mapMedian) = (MatchWindow.Percentile(bare, 0.5), MatchWindow.Percentile(empty, 0.5), MatchWindow.Percentile(full, 0.5));
+            var (empty, full, culled, bare) = (times[level][0], times[level][1], times[level][2], times[level][3]);
+            var (floorMedian, emptyMedian, mapMedian, culledMedian) = (MatchWindow.Percentile(bare, 0.5), MatchWindow.Percentile(empty, 0.5),
+                MatchWindow.Percentile(full, 0.5), MatchWindow.Percentile(culled, 0.5));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {level} | {floorMedian:0.0} ms | {emptyMedian:0.0} ms | {mapMedian:0.0} ms | {MatchWindow.Percentile(full, 0.9):0.0} ms | {mapMedian / emptyMedian:0.00} | {emptyMedian / floorMedian:0.00} | {mapMedian / floorMedian:0.00} |"));
+                $"| {level} | {floorMedian:0.0} ms | {emptyMedian:0.0} ms | {mapMedian:0.0} ms | {MatchWindow.Percentile(full, 0.9):0.0} ms | {culledMedian:0.0} ms | {MatchWindow.Percentile(culled, 0.9):0.0} ms | {mapMedian / emptyMedian:0.00} | {culledMedian / emptyMedian:0.00} | {emptyMedian / floorMedian:0.00} | {mapMedian / floorMedian:0.00} | {culledMedian / floorMedian:0.00} |"));
         }
 
         if (Environment.GetEnvironmentVariable(PicturesVariable) is { Length: > 0 } folder)
         {
             CompareByColour(window, folder, Grass);
             FigurePictures.Compare(window, folder);
+            OcclusionPictures.Compare(window, folder, camera);
         }
 
         // The whole process as the match left it, window and drawing library included, after a collection.
@@ -100,8 +111,11 @@ internal static class RenderFrameRun
         Console.WriteLine("|---|---|---:|---:|---:|");
         foreach (var level in MatchWindow.QualityLevels)
         {
-            foreach (var (kind, drawn) in new[] { ("empty ground", counts[level].Empty), ("map", counts[level].Map) })
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {level} | {kind} | {drawn.Draws} | {drawn.Triangles:N0} | {drawn.BoxPixels / 1e6:0.0} M |"));
+            for (var kind = 0; kind < kinds.Length; kind++)
+            {
+                var drawn = counts[level][kind];
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {level} | {kinds[kind]} | {drawn.Draws} | {drawn.Triangles:N0} | {drawn.BoxPixels / 1e6:0.0} M |"));
+            }
         }
     }
 

@@ -18,6 +18,8 @@ internal static class ShadedPixelsRun
     public static void Run(string? map)
     {
         using var window = new MatchWindow("Shaded pixels bench", map ?? MatchWindow.DefaultMap);
+        // It hides scenery renderers to see what they show: the houses' occluders would stay behind.
+        window.OcclusionCulling = false;
         window.WalkAtLevel(3);
 
         var scenes = window.Match.Loop.Scenes;

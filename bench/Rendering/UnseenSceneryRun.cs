@@ -17,6 +17,8 @@ internal static class UnseenSceneryRun
     public static void Run(string? map)
     {
         using var window = new MatchWindow("Unseen scenery bench", map ?? MatchWindow.DefaultMap, countsFrames: true);
+        // It hides scenery renderers to see what they show: the houses' occluders would stay behind.
+        window.OcclusionCulling = false;
         window.WalkAtLevel(3);
 
         var scenes = window.Match.Loop.Scenes;

@@ -14,6 +14,8 @@ internal sealed class SceneContents
 
     public List<Decal> Decals { get; } = [];
 
+    public List<Occluder> Occluders { get; } = [];
+
     public List<SpriteRenderer> Sprites { get; } = [];
 
     public List<SpriteMask> SpriteMasks { get; } = [];
@@ -35,6 +37,7 @@ internal sealed class SceneContents
         Lights.Clear();
         MeshRenderers.Clear();
         Decals.Clear();
+        Occluders.Clear();
         Sprites.Clear();
         SpriteMasks.Clear();
         Lines.Clear();
@@ -66,6 +69,7 @@ internal sealed class SceneContents
                 case Light light: Lights.Add(light); break;
                 case MeshRenderer renderer: MeshRenderers.Add(renderer); break;
                 case Decal decal: Decals.Add(decal); break;
+                case Occluder occluder: Occluders.Add(occluder); break;
                 case SpriteRenderer sprite when sprite.Sprite is not null: Sprites.Add(sprite); break;
                 case SpriteMask mask when mask.Sprite is not null: SpriteMasks.Add(mask); break;
                 case LineRenderer line: Lines.Add(line); break;

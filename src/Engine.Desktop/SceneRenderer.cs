@@ -36,6 +36,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly List<MeshDraw> _opaque = [];
     private readonly List<MeshDraw> _transparent = [];
     private readonly List<CulledRenderer> _culled = [];
+    private readonly OcclusionBuffer _occlusion = new();
     private readonly FigureDraws _figures = new();
 
     /// <summary>The textures of this renderer's cameras, which the interface shows a camera's picture from.</summary>
@@ -282,7 +283,8 @@ public sealed partial class SceneRenderer : IDisposable
         var worldToClip = camera.WorldToClipMatrix;
         var view = camera.PixelRect;
         _culled.Clear();
-        ViewCulling.Cull(camera, _contents.MeshRenderers, DrawnRecord.Of(_scenes), _culled);
+        var occlusion = _occlusion.Draw(camera, _contents.Occluders) ? _occlusion : null;
+        ViewCulling.Cull(camera, _contents.MeshRenderers, DrawnRecord.Of(_scenes), _culled, occlusion);
         var lightmaps = Lightmaps.Of(_scenes);
         _figures.Clear();
         foreach (var culled in _culled)

@@ -102,6 +102,12 @@ public sealed partial class Camera : Component
         }
     }
 
+    /// <summary>
+    /// Whether the camera leaves out renderers that the scene's <see cref="Occluder"/>s hide wholly from it; off until
+    /// set, as the game's options set it for the camera the player looks through.
+    /// </summary>
+    public bool UseOcclusionCulling { get; set; }
+
     public bool DrawsLayer(int layer) => LayerMask.Contains(CullingMask, layer);
 
     /// <summary>

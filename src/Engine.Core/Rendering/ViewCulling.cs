@@ -9,12 +9,15 @@ public readonly record struct CulledRenderer(MeshRenderer Renderer, Mesh Mesh, M
 /// <summary>
 /// The cull pass of one camera's view: which mesh renderers it draws. A renderer is left out when the camera's
 /// culling mask does not hold its layer, it has nothing to draw, it is not of the level of detail its group is seen
-/// at, it lies wholly outside the view, or it is a detail too small or too far to make out. Each renderer kept is
+/// at, it lies wholly outside the view, it is a detail too small or too far to make out, or the occluders drawn for
+/// the view hide it. Each renderer kept is
 /// marked in the frame's <see cref="DrawnRecord"/>.
 /// </summary>
 public static class ViewCulling
 {
-    public static void Cull(Camera camera, IReadOnlyList<MeshRenderer> renderers, DrawnRecord record, List<CulledRenderer> drawn)
+    /// <param name="occlusion">The occluders drawn for this camera's view, when it culls by occlusion.</param>
+    public static void Cull(Camera camera, IReadOnlyList<MeshRenderer> renderers, DrawnRecord record, List<CulledRenderer> drawn,
+        OcclusionBuffer? occlusion = null)
     {
         ArgumentNullException.ThrowIfNull(camera);
         ArgumentNullException.ThrowIfNull(renderers);
@@ -35,8 +38,8 @@ public static class ViewCulling
             var model = renderer.Transform.LocalToWorldMatrix;
             var bounds = MeshRenderer.WorldBounds(renderer.LocalBounds(mesh), model);
             // What lies wholly outside the view, is a detail too small to make out or lies beyond the far plane's
-            // reach costs nothing but this test.
-            if (!frustum.Intersects(bounds) || camera.LeavesOut(renderer, bounds))
+            // reach costs nothing but this test; what stands wholly behind the occluders, only the test against them.
+            if (!frustum.Intersects(bounds) || camera.LeavesOut(renderer, bounds) || occlusion?.Hides(bounds) == true)
                 continue;
             record.MarkDrawn(renderer);
             drawn.Add(new CulledRenderer(renderer, mesh, model, bounds));

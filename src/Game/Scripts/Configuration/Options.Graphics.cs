@@ -72,6 +72,8 @@ public partial class SettingsManager
             if (NQualityLevel != 0 || !Reflection)
                 match.DropCamReflection();
             match.MainCamera ??= SceneMainCamera();
+            if (match.MainCamera is { } main)
+                main.UseOcclusionCulling = OcclusionCulling;
             if (match.MainCamera is { } camera && match.farClipPlane.Length > 0)
             {
                 camera.FarClipPlane = match.farClipPlane[Math.Min(NQualityLevel, match.farClipPlane.Length - 1)];

@@ -78,6 +78,8 @@ internal sealed partial class MapBuilder
         var block = Solid(parent, item.Kind.ToString(), Box(item.Size), _materials.Get(item.Surface ?? surface, item.Tint),
             centre, rotation, layer);
         block.AddComponent<BoxCollider>().Size = item.Size;
+        if (item.Kind is ObjectKind.Wall or ObjectKind.Container)
+            Occluding(block, item.Size);
         // Sampled now, while the map is still being built: the merge for drawing takes the material the block holds
         // then, and the sampler's own wake comes only once the loaded map is active.
         if (item.ProbeLit)
@@ -91,6 +93,7 @@ internal sealed partial class MapBuilder
         var body = Solid(parent, "Building", Box(size), _materials.Get(item.Surface ?? SurfaceKind.Plaster, item.Tint),
             centre, rotation, MapLayers.Structures);
         body.AddComponent<BoxCollider>().Size = size;
+        Occluding(body, size);
         Part(body, "Roof", new Vector3(size.X + 0.5f, RoofThickness, size.Z + 0.5f), _materials.Get(SurfaceKind.Roof),
             new Vector3(0f, (size.Y + RoofThickness) / 2f, 0f));
 
@@ -103,6 +106,16 @@ internal sealed partial class MapBuilder
             Windows(body, size.Z, along => new Vector3((size.X / 2f) + 0.02f, y, along), new Vector3(0.08f, 1.4f, 1.2f));
             Windows(body, size.Z, along => new Vector3((-size.X / 2f) - 0.02f, y, along), new Vector3(0.08f, 1.4f, 1.2f));
         }
+    }
+
+    /// <summary>
+    /// Makes a solid box of <paramref name="size"/>, drawn as its own mesh, hide what stands behind it from the match
+    /// camera; a see-through one hides nothing.
+    /// </summary>
+    private static void Occluding(SceneObject solid, Vector3 size)
+    {
+        if (solid.GetComponent<MeshRenderer>() is { Material.IsTransparent: false })
+            solid.AddComponent<Occluder>().Size = size;
     }
 
     private void Windows(SceneObject body, float faceLength, Func<float, Vector3> place, Vector3 paneSize)
