@@ -267,7 +267,7 @@ public partial class BotController
 
     /// <summary>
     /// No target and no duty: roam to a new point once the last one is reached, or at once when the safe zone has
-    /// left the bot outside or a flag calls it elsewhere.
+    /// left the bot outside or its role calls it elsewhere.
     /// </summary>
     private void Roam(PlayerControlls soldier, MatchFlow.GameManager match)
     {
@@ -282,8 +282,8 @@ public partial class BotController
         bool arrived = agent is null || !agent.HasPath || FlatDistanceSq(agent.PathEnd, soldier.FastPos) < 1;
         // A bot the safe zone has left outside makes for it at once, not after the far point it was roaming to.
         bool fleeing = match.IsBR && IsInSafeZoneDanger && TargetPosition != match.BotSafeZoneTargetPosition;
-        // Likewise a bot that a flag now calls elsewhere, to fetch one or to bring one home.
-        if (TargetPosition == Vector3.Zero || arrived || fleeing || FlagCallsElsewhere(soldier, match))
+        // Likewise a bot that its role now calls elsewhere: to fetch a flag or bring one home, to the bomb or its site.
+        if (TargetPosition == Vector3.Zero || arrived || fleeing || RoleCallsElsewhere(soldier, match))
             SetDestination(RoamPoint(soldier, match));
     }
 

@@ -69,12 +69,14 @@ public partial class BotController
     }
 
     /// <summary>
-    /// Whether the bot's flag role (to steal a flag, bring its own back, or carry the enemy's home) sends it somewhere
-    /// else than it walks: a bot chosen while it roamed, or a carrier whose own flag has just come free, makes for
-    /// the flag at once, not after the far point it was roaming to.
+    /// Whether the bot's role sends it somewhere else than it walks: its flag role (to steal a flag, bring its own
+    /// back, or carry the enemy's home) or the bomb bot's (to the bomb, or with it to the site). A bot chosen while
+    /// it roamed, or a carrier whose own flag has just come free, makes for its goal at once, not after the far point
+    /// it was roaming to. The other modes' roles pick a fresh point about their goal each time, and wait for arrival.
     /// </summary>
-    private bool FlagCallsElsewhere(PlayerControlls soldier, MatchFlow.GameManager match) =>
-        match.gameMode == GameMode.CaptureTheFlag && FlagDestination(soldier, match, TargetPosition) is (var goal, true)
+    private bool RoleCallsElsewhere(PlayerControlls soldier, MatchFlow.GameManager match) =>
+        (match.gameMode == GameMode.CaptureTheFlag || (match.gameMode == GameMode.Sabotage && IsBombBot))
+        && ObjectiveDestination(soldier, match, TargetPosition) is (var goal, true)
         && Vector3.DistanceSquared(goal, TargetPosition) >= SameDestinationSq;
 
     private (Vector3 Point, bool Objective) FlagDestination(PlayerControlls soldier, MatchFlow.GameManager match, Vector3 point)

@@ -87,4 +87,29 @@ public sealed class BotBombTests : IDisposable
     private void StepUntil(Func<bool> condition, int seconds, string failure) =>
         Frames.StepUntil(condition, () => _client.Step(), seconds * FramesPerSecond, () => failure + ": " + _situation());
 
+    [Fact]
+    public void A_roaming_bot_made_the_bomb_bot_heads_for_the_bomb_at_its_next_decision_not_after_its_roaming_point()
+    {
+        var (match, _, soldier, _) = OneBotMatch(_client, GameMode.Sabotage, new RoomRules(DummyBots: true));
+        var bot = soldier.MB!;
+        var manager = AIManager.Instance!;
+        // The dummy-bots option keeps the agent off; this bot walks.
+        Place(soldier, soldier.FastPos);
+        bot.agent!.Enabled = true;
+        bot.RemoveTargetPlayer();
+        manager.BombBot = null;
+
+        // Without the role it roams to the area-grid point farthest from it, and is still far from it after a step.
+        var far = match.MAreaGrid.MaxBy(p => Vector3.DistanceSquared(p, soldier.FastPos));
+        bot.SetDestination(far);
+        bot.V_ReflexUpdate();
+        Assert.Equal(far, bot.TargetPosition);
+
+        manager.BombBot = soldier;
+        bot.V_ReflexUpdate();
+
+        var bombAt = match.Bomb!.Transform.Position;
+        Assert.Equal(bombAt, bot.TargetPosition);
+        Assert.True(Vector3.DistanceSquared(bot.agent.Destination, bombAt) < 1, $"The agent heads for {bot.agent.Destination}, not the bomb at {bombAt}");
+    }
 }
