@@ -14,9 +14,6 @@ public partial class SettingsManager
     /// <summary>The scene's shader switch, which gives materials the shaders of the quality level.</summary>
     public GlobalShaderSwitch ShaderSwitcher => GetComponent<GlobalShaderSwitch>() ?? SceneObject.AddComponent<GlobalShaderSwitch>();
 
-    /// <summary>The gamma of the screen's picture, which the player's brightness offsets from the screen's own.</summary>
-    public GammaCorrection Gamma => GetComponent<GammaCorrection>() ?? SceneObject.AddComponent<GammaCorrection>();
-
     /// <summary>The quality levels at which the sun casts shadows when the player has them on: the best two.</summary>
     public const int LowestShadowLevel = 1;
 
@@ -66,7 +63,7 @@ public partial class SettingsManager
         render.ShadowDistance = QualityLevel == 0 ? 80f : 50f;
         if (MatchFlow.GameManager.Instance is { } match)
         {
-            match.MainCamera ??= Scenes.FindObjectsOfType<Camera>().FirstOrDefault(c => c.Enabled && c.CompareTag(Camera.MainCameraTag));
+            match.MainCamera ??= MainCamera;
             if (match.MainCamera is { } camera && match.farClipPlane.Length > 0)
             {
                 camera.FarClipPlane = match.farClipPlane[Math.Min(NQualityLevel, match.farClipPlane.Length - 1)];
@@ -91,8 +88,38 @@ public partial class SettingsManager
         QualitySettings.GlobalTextureMipmapLimit = TextureLevel;
         QualitySettings.StreamingMipmapsMaxLevelReduction = TextureStreaming ? StreamingLevelReduction : 0;
 
-        // A brightness of 0 keeps the neutral gamma, at which the renderer runs no pass at all.
-        Gamma.gamma = GammaCorrection.Neutral + Brightness;
         ShaderSwitcher.ParseAllRenderers();
+    }
+
+    /// <summary>
+    /// The main camera's HDR, and the effects of the scene's first post-processing volume: each the profile has is
+    /// switched by its option, bloom filtered at its best only at the best level; the brightness offsets the
+    /// picture's gamma through the lift-gamma-gain, which a profile without one is given. A scene without a main
+    /// camera, a volume or a profile skips what needs it.
+    /// </summary>
+    private Camera? MainCamera => Scenes.FindObjectsOfType<Camera>().FirstOrDefault(c => c.Enabled && c.CompareTag(Camera.MainCameraTag));
+
+    private void ApplyPostProcessing()
+    {
+        if (MainCamera is { } camera)
+            camera.AllowHdr = HDR;
+        if (Scenes.FindObjectOfType<PostProcessVolume>()?.profile is not { } profile)
+            return;
+        if (profile.TryGet<Bloom>(out var bloom))
+        {
+            bloom.active = Bloom;
+            bloom.highQualityFiltering = QualityLevel == 0;
+        }
+
+        if (profile.TryGet<ColorAdjustments>(out var colors))
+            colors.active = Filter;
+        if (profile.TryGet<AutoExposure>(out var exposure))
+            exposure.active = AutoExposure;
+        if (profile.TryGet<MotionBlur>(out var blur))
+            blur.active = Blur;
+        // A brightness of 0 leaves the neutral gamma, at which the renderer runs no pass at all.
+        var tones = profile.Add<LiftGammaGain>();
+        tones.active = tones.gammaOverride = Brightness != 0f;
+        tones.gamma = new System.Numerics.Vector4(0f, 0f, 0f, Brightness);
     }
 }
