@@ -26,7 +26,7 @@ internal sealed class PostProcessChain : IDisposable
     private readonly Shader _logBrightness = Raylib.LoadShaderFromMemory(null, PostProcessShaders.LogBrightness);
     private readonly Shader _motionBlur = Raylib.LoadShaderFromMemory(null, PostProcessShaders.MotionBlur);
     private readonly ConditionalWeakTable<Camera, StrongBox<(Vector3 Forward, Vector3 Right, Vector3 Up)>> _lastViews = new();
-    private readonly ConditionalWeakTable<AutoExposure, StrongBox<float>> _exposures = new();
+    private readonly ConditionalWeakTable<AutoExposure, StrongBox<(float EV, float At)>> _exposures = new();
 
     public PostProcessChain(ScreenEffectPass pass) => _pass = pass;
 
@@ -34,8 +34,8 @@ internal sealed class PostProcessChain : IDisposable
     public static bool NeedsHighRange(Camera camera, PostProcessProfile? profile) =>
         camera.AllowHdr && profile is not null && (profile.Active<Bloom>() is not null || profile.Active<AutoExposure>() is not null);
 
-    /// <summary>Adds the steps of <paramref name="profile"/>'s active effects for <paramref name="camera"/>, <paramref name="seconds"/> after the last frame.</summary>
-    public void AddSteps(Camera camera, PostProcessProfile profile, float seconds, List<ScreenStep> steps)
+    /// <summary>Adds the steps of <paramref name="profile"/>'s active effects for <paramref name="camera"/>, drawn at <paramref name="now"/> seconds.</summary>
+    public void AddSteps(Camera camera, PostProcessProfile profile, float now, List<ScreenStep> steps)
     {
         var view = (camera.Transform.Forward, camera.Transform.Right, camera.Transform.Up);
         var last = _lastViews.GetOrCreateValue(camera);
@@ -46,11 +46,8 @@ internal sealed class PostProcessChain : IDisposable
 
         var (bloom, colors, exposure) = (profile.Active<Bloom>(), profile.Active<ColorAdjustments>(), profile.Active<AutoExposure>());
         if (bloom is not null || colors is not null || exposure is not null)
-            steps.Add((source, destination, _) => Grade(source, destination, bloom, colors, exposure, seconds));
+            steps.Add((source, destination, _) => Grade(source, destination, bloom, colors, exposure, now));
     }
-
-    /// <summary>The exposure in stops the eye has adapted to under <paramref name="exposure"/>, 0 before its first frame.</summary>
-    public float AdaptedEV(AutoExposure exposure) => _exposures.TryGetValue(exposure, out var adapted) ? adapted.Value : 0f;
 
     private void Smear(ScreenImage source, ScreenImage destination, Camera camera, MotionBlur blur, (Vector3 Forward, Vector3 Right, Vector3 Up) before)
     {
@@ -71,10 +68,10 @@ internal sealed class PostProcessChain : IDisposable
         });
     }
 
-    private void Grade(ScreenImage source, ScreenImage destination, Bloom? bloom, ColorAdjustments? colors, AutoExposure? exposure, float seconds)
+    private void Grade(ScreenImage source, ScreenImage destination, Bloom? bloom, ColorAdjustments? colors, AutoExposure? exposure, float now)
     {
         var bright = bloom is null ? null : Bright(source, bloom);
-        float stops = (colors?.postExposure ?? 0f) + (exposure is null ? 0f : Adapt(source, exposure, seconds));
+        float stops = (colors?.postExposure ?? 0f) + (exposure is null ? 0f : Adapt(source, exposure, now));
         var filter = colors?.colorFilter ?? Engine.UI.Color.White;
         _pass.Blit(source, destination, _grade, shader =>
         {
@@ -109,8 +106,9 @@ internal sealed class PostProcessChain : IDisposable
         return bright;
     }
 
-    // The picture's mean brightness, from its reduced copy, moves the adapted exposure on by this frame's share.
-    private unsafe float Adapt(ScreenImage source, AutoExposure exposure, float seconds)
+    // The picture's mean brightness, from its reduced copy, moves the adapted exposure on by the share of the time
+    // since it was last measured: frames not drawn still count.
+    private unsafe float Adapt(ScreenImage source, AutoExposure exposure, float now)
     {
         var reduced = _pass.GetTemporary(MeasureWidth, MeasureHeight, highRange: false);
         _pass.Blit(source, reduced, _logBrightness, shader => Set(shader, "cell", new Vector2(1f / MeasureWidth, 1f / MeasureHeight)));
@@ -131,8 +129,11 @@ internal sealed class PostProcessChain : IDisposable
         const float range = PostProcessShaders.LogBrightnessRange;
         float meanLog = (sum / (MeasureWidth * MeasureHeight * 255f) * 2f * range) - range;
         var adapted = _exposures.GetOrCreateValue(exposure);
-        adapted.Value = exposure.Adapt(adapted.Value, exposure.TargetEV(MathF.Pow(2f, meanLog)), seconds);
-        return adapted.Value;
+        var (ev, at) = adapted.Value;
+        // The first measure starts from the picture as drawn.
+        ev = exposure.Adapt(ev, exposure.TargetEV(MathF.Pow(2f, meanLog)), at == 0f ? 0f : now - at);
+        adapted.Value = (ev, now);
+        return ev;
     }
 
     private static void Set(Shader shader, string name, float value) =>

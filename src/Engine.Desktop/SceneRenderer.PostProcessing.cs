@@ -19,7 +19,7 @@ public sealed partial class SceneRenderer
         _screenSteps.Clear();
         var profile = _contents.PostProcessing;
         if (profile is not null)
-            PostChain.AddSteps(camera, profile, _scenes.Time.UnscaledDeltaTime, _screenSteps);
+            PostChain.AddSteps(camera, profile, _scenes.Time.UnscaledElapsedTime, _screenSteps);
         foreach (var effect in camera.SceneObject.GetComponents<ScreenEffect>())
         {
             if (effect.Enabled)

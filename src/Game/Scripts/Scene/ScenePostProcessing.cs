@@ -22,10 +22,12 @@ public static class ScenePostProcessing
         var bloom = profile.Add<Bloom>();
         (bloom.threshold, bloom.intensity) = (0.85f, 0.8f);
         var colors = profile.Add<ColorAdjustments>();
-        (colors.contrast, colors.saturation) = (12f, 15f);
+        (colors.contrast, colors.saturation) = (12f, 20f);
         colors.colorFilter = new Color(
             float.Lerp(1f, sunColor.R, SunTint), float.Lerp(1f, sunColor.G, SunTint), float.Lerp(1f, sunColor.B, SunTint));
-        profile.Add<AutoExposure>();
+        // A bright sky is darkened by half a stop at most: further, and it turns grey.
+        var exposure = profile.Add<AutoExposure>();
+        (exposure.key, exposure.minEV) = (0.5f, -0.5f);
         var blur = profile.Add<MotionBlur>();
         (blur.intensity, blur.clamp) = (0.6f, 0.04f);
         foreach (var effect in profile.effects)
