@@ -16,7 +16,8 @@ internal static class PostProcessingRun
     /// <summary>Degrees the screen's cameras turn each frame, one way and back.</summary>
     private const float Turn = 0.5f;
 
-    public static void Run(string? map)
+    /// <summary>Measures every effect on <paramref name="map"/>, or only the one whose caption starts with <paramref name="only"/>.</summary>
+    public static void Run(string? map, string? only = null)
     {
         using var window = new MatchWindow("Post-processing bench", map ?? MatchWindow.DefaultMap);
         var scenes = window.Match.Loop.Scenes;
@@ -40,7 +41,7 @@ internal static class PostProcessingRun
             ("Motion blur", (s, on) => s.Blur = on),
             ("All four with HDR", (s, on) => s.Bloom = s.HDR = s.Filter = s.AutoExposure = s.Blur = on),
         ];
-        foreach (var (caption, switchEffect) in effects)
+        foreach (var (caption, switchEffect) in effects.Where(e => only is null || e.Caption.StartsWith(only, StringComparison.OrdinalIgnoreCase)))
         {
             Console.WriteLine();
             Console.WriteLine(caption);

@@ -136,11 +136,17 @@ internal static class PostProcessShaders
             vec2 motion = (now - before) * 0.5 * intensity;
             float pixels = length(motion * size);
             if (pixels > longest)
+            {
                 motion *= longest / pixels;
+                pixels = longest;
+            }
+            // A read every three pixels of the smear, at most eight, at the picture's own level: a short smear
+            // costs little, and a still view one read.
+            int reads = int(clamp(ceil(pixels / 3.0), 1.0, 8.0));
             vec3 c = vec3(0.0);
-            for (int i = 0; i < 8; i++)
-                c += texture(texture0, fragTexCoord - motion * (float(i) / 7.0 - 0.5)).rgb;
-            finalColor = vec4(c / 8.0, 1.0);
+            for (int i = 0; i < reads; i++)
+                c += textureLod(texture0, fragTexCoord - motion * ((float(i) + 0.5) / float(reads) - 0.5), 0.0).rgb;
+            finalColor = vec4(c / float(reads), 1.0);
         }
         """;
 }

@@ -27,8 +27,8 @@ internal sealed class SceneContents
     /// <summary>The first gamma setting of the loaded scenes that is active, as a volume's blend would pick it.</summary>
     public GammaCorrection? Gamma { get; private set; }
 
-    /// <summary>The profile of the first post-processing volume of the loaded scenes that is enabled on an active object.</summary>
-    public PostProcessProfile? PostProcessing { get; private set; }
+    /// <summary>The first post-processing volume of the loaded scenes that is enabled on an active object.</summary>
+    public PostProcessVolume? Volume { get; private set; }
 
     public void Collect(SceneManager scenes)
     {
@@ -42,7 +42,7 @@ internal sealed class SceneContents
         Trails.Clear();
         Particles.Clear();
         Gamma = null;
-        PostProcessing = null;
+        Volume = null;
         foreach (var scene in scenes.LoadedScenes)
         {
             foreach (var root in scene.RootObjects)
@@ -73,7 +73,7 @@ internal sealed class SceneContents
                 case TrailRenderer trail: Trails.Add(trail); break;
                 case ParticleSystem particles: Particles.Add(particles); break;
                 case GammaCorrection gamma when Gamma is null && gamma.IsActive: Gamma = gamma; break;
-                case PostProcessVolume volume when PostProcessing is null && volume.profile is not null: PostProcessing = volume.profile; break;
+                case PostProcessVolume volume when Volume is null: Volume = volume; break;
             }
         }
 

@@ -17,7 +17,7 @@ public sealed partial class SceneRenderer
     private void DrawScreenView(Camera camera, RenderSettings settings, int width, int height)
     {
         _screenSteps.Clear();
-        var profile = _contents.PostProcessing;
+        var profile = _contents.Volume?.profile;
         if (profile is not null)
             PostChain.AddSteps(camera, profile, _scenes.Time.UnscaledElapsedTime, _screenSteps);
         foreach (var effect in camera.SceneObject.GetComponents<ScreenEffect>())

@@ -77,7 +77,7 @@ public sealed partial class SceneRenderer : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         foreach (var camera in cameras.Where(camera => camera.TargetTexture is not null))
             DrawView(camera, settings);
-        var gamma = GammaCorrection.PictureGamma(_contents.Gamma, _contents.PostProcessing?.Active<LiftGammaGain>());
+        var gamma = GammaCorrection.PictureGamma(_contents.Gamma, _contents.Volume?.profile?.Active<LiftGammaGain>());
         var (screenWidth, screenHeight) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         float scale = settings.RenderScale;
         if (gamma is not null || scale < 1f)

@@ -3,16 +3,14 @@ using Engine.Scenes;
 namespace Engine.Rendering;
 
 /// <summary>
-/// A scene's post-processing: the renderer applies the active effects of the first enabled volume of the loaded
-/// scenes to the picture of every screen camera, after the scene is drawn and before the interface goes over it.
+/// A scene's post-processing: the renderer applies the active effects of the first enabled volume on an active
+/// object of the loaded scenes to the picture of every screen camera, after the scene is drawn and before the
+/// interface goes over it; a first volume without a profile applies none.
 /// </summary>
 public sealed class PostProcessVolume : Component
 {
     /// <summary>The effects the volume applies; none without a profile.</summary>
     public PostProcessProfile? profile { get; set; }
-
-    /// <summary>The volume's profile while the volume applies: enabled on an active object.</summary>
-    public PostProcessProfile? Applied => Enabled && SceneObject.ActiveInHierarchy ? profile : null;
 }
 
 /// <summary>The effects of a <see cref="PostProcessVolume"/>, at most one of each kind.</summary>

@@ -91,19 +91,20 @@ public partial class SettingsManager
         ShaderSwitcher.ParseAllRenderers();
     }
 
+    /// <summary>The enabled camera the player looks through, when the scenes have one.</summary>
+    private Camera? MainCamera => Scenes.FindObjectsOfType<Camera>().FirstOrDefault(c => c.Enabled && c.CompareTag(Camera.MainCameraTag));
+
     /// <summary>
     /// The main camera's HDR, and the effects of the scene's first post-processing volume: each the profile has is
     /// switched by its option, bloom filtered at its best only at the best level; the brightness offsets the
     /// picture's gamma through the lift-gamma-gain, which a profile without one is given. A scene without a main
     /// camera, a volume or a profile skips what needs it.
     /// </summary>
-    private Camera? MainCamera => Scenes.FindObjectsOfType<Camera>().FirstOrDefault(c => c.Enabled && c.CompareTag(Camera.MainCameraTag));
-
     private void ApplyPostProcessing()
     {
         if (MainCamera is { } camera)
             camera.AllowHdr = HDR;
-        if (Scenes.FindObjectOfType<PostProcessVolume>()?.profile is not { } profile)
+        if (Scenes.FindObjectsOfType<PostProcessVolume>().FirstOrDefault(volume => volume.Enabled)?.profile is not { } profile)
             return;
         if (profile.TryGet<Bloom>(out var bloom))
         {

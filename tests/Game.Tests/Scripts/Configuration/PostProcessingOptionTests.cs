@@ -159,9 +159,10 @@ public sealed class PostProcessingOptionTests : AppliedOptionsFixture
     }
 
     [Fact]
-    public void Only_the_first_volume_of_the_scene_is_switched()
+    public void Only_the_first_enabled_volume_of_the_scene_is_switched()
     {
-        var (first, second) = (NewVolume().profile!, NewVolume().profile!);
+        var (firstVolume, secondVolume) = (NewVolume(), NewVolume());
+        var (first, second) = (firstVolume.profile!, secondVolume.profile!);
         var options = NewOptions();
         options.Bloom = true;
 
@@ -169,6 +170,12 @@ public sealed class PostProcessingOptionTests : AppliedOptionsFixture
 
         Assert.NotNull(first.Active<Bloom>());
         Assert.Null(second.Active<Bloom>());
+        // Switched off, as the renderer passes it over, the first volume leaves the step to the next one.
+        firstVolume.Enabled = false;
+        options.Filter = true;
+        options.refreshSettings();
+        Assert.Null(first.Active<ColorAdjustments>());
+        Assert.NotNull(second.Active<ColorAdjustments>());
     }
 
     [Fact]
