@@ -39,6 +39,7 @@ internal static class PostProcessingRun
             ("Colour filter", (s, on) => s.Filter = on),
             ("Auto-exposure", (s, on) => s.AutoExposure = on),
             ("Motion blur", (s, on) => s.Blur = on),
+            ("All four", (s, on) => s.Bloom = s.Filter = s.AutoExposure = s.Blur = on),
             ("All four with HDR", (s, on) => s.Bloom = s.HDR = s.Filter = s.AutoExposure = s.Blur = on),
         ];
         foreach (var (caption, switchEffect) in effects.Where(e => only is null || e.Caption.StartsWith(only, StringComparison.OrdinalIgnoreCase)))

@@ -32,7 +32,7 @@ internal sealed class ScreenEffectPass : IDisposable
     }
 
     /// <summary>
-    /// Draws <paramref name="drawView"/> through <paramref name="effects"/>; <paramref name="bindOuter"/> makes the
+    /// Draws <paramref name="drawView"/> through <paramref name="steps"/>; <paramref name="bindOuter"/> makes the
     /// target the camera draws on, of <paramref name="width"/> by <paramref name="height"/> pixels, current again
     /// once the view's own picture is done.
     /// </summary>
