@@ -20,10 +20,6 @@ internal sealed class MatchWindow : IDisposable
 
     private const int Soldiers = 16;
     private const int WarmupFrames = 60;
-
-    // Frames drawn untimed after each switch of the level in the rounds: the options' apply step that switches it
-    // (shadows, shaders) leaves more than one slow frame behind, which would fall on the first kind's block.
-    private const int SettleFrames = 10;
     private const int FramesPerBlock = 20;
     private const int Rounds = 15;
 
@@ -84,8 +80,6 @@ internal sealed class MatchWindow : IDisposable
             foreach (var level in QualityLevels)
             {
                 _quality.Apply(level);
-                for (var frame = 0; frame < SettleFrames; frame++)
-                    _window.DrawFrame(Match.Frame);
                 foreach (var on in new[] { false, true })
                 {
                     switchTo(on);
