@@ -12,9 +12,11 @@ using Game.Benchmarks.Voice;
 // 16 (or 64) the memory of the bot room authority's frames, frame by frame, --client-frame-allocations 16 (or 64) that of a
 // client's frame with remote soldiers; --relay-bandwidth joined (or bots) what
 // a visitor's device takes in from the network in a room of 16 soldiers; --gamma-pass what the gamma pass adds to
-// a frame of the window; --render-scale what the options' render scale saves one; --reflection-probe what a reflection
-// probe costs one; --terrain-levels the triangles and frame times of a wide terrain at the best and the lowest quality
-// level; --soft-particles what soft particles cost a frame with a smoke cloud in view; --voice one speaker's voice through the game's Opus path and the paths beside it;
+// a frame of the window; --post-processing what each of the options' post-processing effects adds to one (on Old
+// Town, or the map named, and only the effect whose caption starts with a second word); --render-scale what the
+// options' render scale saves one; --reflection-probe what a reflection probe costs one; --terrain-levels the
+// triangles and frame times of a wide terrain at the best and the lowest quality level; --soft-particles what soft
+// particles cost a frame with a smoke cloud in view; --voice one speaker's voice through the game's Opus path and the paths beside it;
 // --lan-load 10 (minutes) a long match of 16 devices joined over UDP, with a device killed and started again; --replay
 // a recorded ten-minute match's replay: its size, opening it, seeking in it and its frames beside live ones; --startup 15
 // (and the Game.App.dll of another build) the game's start to its first scenes and to a returning player's menu;
@@ -48,6 +50,8 @@ else if (args is [StartupRun.Argument, var starts, .. var before] && before.Leng
     StartupRun.Run(int.Parse(starts, System.Globalization.CultureInfo.InvariantCulture), before.FirstOrDefault());
 else if (args is [GammaPassRun.Argument, .. var gammaMap] && gammaMap.Length <= 1)
     GammaPassRun.Run(gammaMap.FirstOrDefault());
+else if (args is [PostProcessingRun.Argument, .. var post] && post.Length <= 2)
+    PostProcessingRun.Run(post.FirstOrDefault(), post.ElementAtOrDefault(1));
 else if (args is [RenderScaleRun.Argument, .. var scaleMap] && scaleMap.Length <= 1)
     RenderScaleRun.Run(scaleMap.FirstOrDefault());
 else if (args is [TerrainLevelsRun.Argument])

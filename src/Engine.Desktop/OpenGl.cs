@@ -141,11 +141,21 @@ internal static partial class OpenGl
 
     /// <summary>
     /// A picture to draw into, its depth buffer with a stencil as the window's has: the library's own has none, and
-    /// sprite masks would cut nothing drawn into it. Unloading it as the library's frees the buffer with it.
+    /// sprite masks would cut nothing drawn into it. Unloading it as the library's frees the buffer with it. A
+    /// <paramref name="highRange"/> picture holds its colours in half floats, brighter than white among them.
     /// </summary>
-    public static Raylib_cs.RenderTexture2D LoadRenderTexture(int width, int height)
+    public static unsafe Raylib_cs.RenderTexture2D LoadRenderTexture(int width, int height, bool highRange = false)
     {
         var target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        if (highRange)
+        {
+            uint colors = Raylib_cs.Rlgl.LoadTexture(null, width, height, Raylib_cs.PixelFormat.UncompressedR16G16B16A16, 1);
+            Raylib_cs.Rlgl.FramebufferAttach(target.Id, colors, Raylib_cs.FramebufferAttachType.ColorChannel0, Raylib_cs.FramebufferAttachTextureType.Texture2D, 0);
+            Raylib_cs.Rlgl.UnloadTexture(target.Texture.Id);
+            target.Texture.Id = colors;
+            target.Texture.Format = Raylib_cs.PixelFormat.UncompressedR16G16B16A16;
+        }
+
         uint depth = target.Depth.Id;
         DeleteRenderbuffers(1, ref depth);
         uint buffer = 0;

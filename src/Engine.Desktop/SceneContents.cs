@@ -31,6 +31,9 @@ internal sealed class SceneContents
     /// <summary>The first gamma setting of the loaded scenes that is active, as a volume's blend would pick it.</summary>
     public GammaCorrection? Gamma { get; private set; }
 
+    /// <summary>The first post-processing volume of the loaded scenes that is enabled on an active object.</summary>
+    public PostProcessVolume? Volume { get; private set; }
+
     public void Collect(SceneManager scenes)
     {
         Cameras.Clear();
@@ -45,6 +48,7 @@ internal sealed class SceneContents
         Particles.Clear();
         ReflectionProbes.Clear();
         Gamma = null;
+        Volume = null;
         foreach (var scene in scenes.LoadedScenes)
         {
             foreach (var root in scene.RootObjects)
@@ -77,6 +81,7 @@ internal sealed class SceneContents
                 case ParticleSystem particles: Particles.Add(particles); break;
                 case ReflectionProbe probe: ReflectionProbes.Add(probe); break;
                 case GammaCorrection gamma when Gamma is null && gamma.IsActive: Gamma = gamma; break;
+                case PostProcessVolume volume when Volume is null: Volume = volume; break;
             }
         }
 

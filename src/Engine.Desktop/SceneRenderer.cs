@@ -78,7 +78,7 @@ public sealed partial class SceneRenderer : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         foreach (var camera in cameras.Where(camera => camera.TargetTexture is not null))
             DrawView(camera, settings);
-        var gamma = _contents.Gamma;
+        var gamma = GammaCorrection.PictureGamma(_contents.Gamma, _contents.Volume?.profile?.Active<LiftGammaGain>());
         var (screenWidth, screenHeight) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         float scale = settings.RenderScale;
         if (gamma is not null || scale < 1f)
@@ -90,14 +90,7 @@ public sealed partial class SceneRenderer : IDisposable
         try
         {
             foreach (var camera in cameras.Where(camera => camera.TargetTexture is null))
-            {
-                var effects = camera.SceneObject.GetComponents<ScreenEffect>().Where(effect => effect.Enabled).ToList();
-                if (effects.Count == 0)
-                    DrawView(camera, settings);
-                else
-                    _screenEffects.Draw(effects, () => DrawView(camera, settings), _screenPicture is null ? static () => { } : _scenePicture.Resume,
-                        pictureWidth, pictureHeight);
-            }
+                DrawScreenView(camera, settings, pictureWidth, pictureHeight);
         }
         finally
         {
@@ -105,7 +98,7 @@ public sealed partial class SceneRenderer : IDisposable
             if (_screenPicture is not null)
             {
                 _screenPicture = null;
-                _scenePicture.End(screenWidth, screenHeight, gamma?.gamma);
+                _scenePicture.End(screenWidth, screenHeight, gamma);
             }
         }
         LastFrame = _counting;
@@ -129,6 +122,7 @@ public sealed partial class SceneRenderer : IDisposable
         _surface.Dispose();
         _shadows.Dispose();
         _scenePicture.Dispose();
+        _postChain?.Dispose();
         _screenEffects.Dispose();
         Raylib.UnloadShader(_sky);
         Raylib.UnloadShader(_volumeParticles);

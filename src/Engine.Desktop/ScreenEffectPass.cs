@@ -5,11 +5,14 @@ using Material = Engine.Rendering.Material;
 
 namespace Engine.Desktop;
 
+/// <summary>One step of a camera's screen pass: writes <paramref name="source"/> onward to <paramref name="destination"/>.</summary>
+internal delegate void ScreenStep(ScreenImage source, ScreenImage destination, IScreenBlitter blitter);
+
 /// <summary>
-/// Runs the screen effects of a camera: its view is drawn into a picture of the size of the target the camera draws
-/// on (the screen, or the scene's picture under a render scale or gamma), each effect writes the picture onward, and
-/// the last writes it onto that target. Pictures and shaders are kept from frame to frame; pictures of an old size
-/// are let go once another size is asked for.
+/// Runs the screen steps of a camera (the scene's post-processing, then the camera's screen effects): its view is
+/// drawn into a picture of the size of the target the camera draws on (the screen, or the scene's picture under a
+/// render scale or gamma), each step writes the picture onward, and the last writes it onto that target. Pictures
+/// and shaders are kept from frame to frame; pictures no step asked for in a run are let go after it.
 /// </summary>
 internal sealed class ScreenEffectPass : IDisposable
 {
@@ -18,6 +21,7 @@ internal sealed class ScreenEffectPass : IDisposable
     private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
     private readonly List<RenderTexture2D> _free = [];
     private readonly List<RenderTexture2D> _all = [];
+    private readonly HashSet<uint> _usedInRun = [];
     private readonly Blitter _blitter;
     private Action _bindOuter = () => { };
 
@@ -28,27 +32,103 @@ internal sealed class ScreenEffectPass : IDisposable
     }
 
     /// <summary>
-    /// Draws <paramref name="drawView"/> through <paramref name="effects"/>; <paramref name="bindOuter"/> makes the
+    /// Draws <paramref name="drawView"/> through <paramref name="steps"/>; <paramref name="bindOuter"/> makes the
     /// target the camera draws on, of <paramref name="width"/> by <paramref name="height"/> pixels, current again
     /// once the view's own picture is done.
     /// </summary>
-    public void Draw(IReadOnlyList<ScreenEffect> effects, Action drawView, Action bindOuter, int width, int height)
+    /// <remarks>
+    /// With <paramref name="highRange"/> the view and the pictures between steps hold colours brighter than white;
+    /// the last step's writing onto the target ends them at white.
+    /// </remarks>
+    public void Draw(IReadOnlyList<ScreenStep> steps, Action drawView, Action bindOuter, int width, int height, bool highRange = false)
     {
         _bindOuter = bindOuter;
-        var picture = _blitter.GetTemporary(width, height);
+        _usedInRun.Clear();
+        var picture = GetTemporary(width, height, highRange);
         Raylib.BeginTextureMode(Texture(picture));
         drawView();
         Raylib.EndTextureMode();
-        for (int i = 0; i < effects.Count; i++)
+        for (int i = 0; i < steps.Count; i++)
         {
-            bool last = i == effects.Count - 1;
-            var destination = last ? new ScreenImage(width, height) : _blitter.GetTemporary(width, height);
-            effects[i].OnRenderImage(picture, destination, _blitter);
+            bool last = i == steps.Count - 1;
+            var destination = last ? new ScreenImage(width, height) : GetTemporary(width, height, highRange);
+            steps[i](picture, destination, _blitter);
             _blitter.ReleaseTemporary(picture);
             picture = destination;
         }
 
+        LetGoUnused();
         _bindOuter();
+    }
+
+    /// <summary>The blitter the steps of a run write through.</summary>
+    internal IScreenBlitter StepBlitter => _blitter;
+
+    /// <summary>A picture to work in during a run, in half floats when <paramref name="highRange"/>.</summary>
+    internal ScreenImage GetTemporary(int width, int height, bool highRange)
+    {
+        var format = highRange ? PixelFormat.UncompressedR16G16B16A16 : PixelFormat.UncompressedR8G8B8A8;
+        int index = _free.FindIndex(t => t.Texture.Width == width && t.Texture.Height == height && t.Texture.Format == format);
+        RenderTexture2D texture;
+        if (index >= 0)
+        {
+            texture = _free[index];
+            _free.RemoveAt(index);
+        }
+        else
+        {
+            texture = OpenGl.LoadRenderTexture(width, height, highRange);
+            Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
+            // A step reading past the edge (a blur, a smear) reads the edge, not the far side.
+            Raylib.SetTextureWrap(texture.Texture, TextureWrap.Clamp);
+            _all.Add(texture);
+        }
+
+        _usedInRun.Add(texture.Id);
+        return new ScreenImage(width, height) { Handle = texture };
+    }
+
+    /// <summary>The card's texture of a picture of a run, for a step's shader to read beside its source.</summary>
+    internal static Raylib_cs.Texture2D TextureOf(ScreenImage image) => Texture(image).Texture;
+
+    /// <summary>
+    /// Copies <paramref name="source"/> over the whole of <paramref name="destination"/> through one of the
+    /// renderer's own shaders, whose values <paramref name="setValues"/> sets once the shader is bound.
+    /// </summary>
+    internal void Blit(ScreenImage source, ScreenImage destination, Shader shader, Action<Shader> setValues)
+    {
+        BindDestination(destination);
+        Raylib.BeginShaderMode(shader);
+        setValues(shader);
+        DrawUpright(Texture(source).Texture, destination);
+        Raylib.EndShaderMode();
+        if (destination.Handle is RenderTexture2D)
+            Raylib.EndTextureMode();
+    }
+
+    private void BindDestination(ScreenImage destination)
+    {
+        if (destination.Handle is RenderTexture2D target)
+            Raylib.BeginTextureMode(target);
+        else
+            _bindOuter();
+    }
+
+    // A drawn picture lies upside down in its texture: the negative height reads it from the top.
+    private static void DrawUpright(Raylib_cs.Texture2D from, ScreenImage destination) =>
+        Raylib.DrawTexturePro(from, new Rectangle(0, 0, from.Width, -from.Height),
+            new Rectangle(0, 0, destination.Width, destination.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+
+    // A render scale applied or the window resized leaves pictures of the old size that no run asks for again;
+    // a step switched off leaves its own.
+    private void LetGoUnused()
+    {
+        foreach (var stale in _free.Where(t => !_usedInRun.Contains(t.Id)).ToList())
+        {
+            Raylib.UnloadRenderTexture(stale);
+            _free.RemoveAll(t => t.Id == stale.Id);
+            _all.RemoveAll(t => t.Id == stale.Id);
+        }
     }
 
     /// <summary>How many pictures the pass holds on the card, in use or free.</summary>
@@ -125,33 +205,7 @@ internal sealed class ScreenEffectPass : IDisposable
 
     private sealed class Blitter(ScreenEffectPass pass) : IScreenBlitter
     {
-        public ScreenImage GetTemporary(int width, int height)
-        {
-            int index = pass._free.FindIndex(t => t.Texture.Width == width && t.Texture.Height == height);
-            RenderTexture2D texture;
-            if (index >= 0)
-            {
-                texture = pass._free[index];
-                pass._free.RemoveAt(index);
-            }
-            else
-            {
-                // A new size (a render scale applied, the window resized): pictures of the old one are not asked
-                // for again, since every effect in a frame draws at the one size of the screen's target.
-                foreach (var stale in pass._free)
-                {
-                    Raylib.UnloadRenderTexture(stale);
-                    pass._all.RemoveAll(t => t.Id == stale.Id);
-                }
-
-                pass._free.Clear();
-                texture = OpenGl.LoadRenderTexture(width, height);
-                Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
-                pass._all.Add(texture);
-            }
-
-            return new ScreenImage(width, height) { Handle = texture };
-        }
+        public ScreenImage GetTemporary(int width, int height) => pass.GetTemporary(width, height, highRange: false);
 
         public void ReleaseTemporary(ScreenImage image)
         {
@@ -162,10 +216,7 @@ internal sealed class ScreenEffectPass : IDisposable
         public void Blit(ScreenImage source, ScreenImage destination, Material? material = null)
         {
             var from = Texture(source).Texture;
-            if (destination.Handle is RenderTexture2D target)
-                Raylib.BeginTextureMode(target);
-            else
-                pass._bindOuter();
+            pass.BindDestination(destination);
             var shader = pass.ShaderOf(material);
             if (shader is { } effect)
             {
@@ -174,9 +225,7 @@ internal sealed class ScreenEffectPass : IDisposable
                 pass.BindTextures(effect, material!);
             }
 
-            // A drawn picture lies upside down in its texture: the negative height reads it from the top.
-            Raylib.DrawTexturePro(from, new Rectangle(0, 0, from.Width, -from.Height),
-                new Rectangle(0, 0, destination.Width, destination.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            DrawUpright(from, destination);
             if (shader is not null)
                 Raylib.EndShaderMode();
             if (destination.Handle is RenderTexture2D)

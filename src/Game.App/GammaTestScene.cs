@@ -7,9 +7,9 @@ namespace Game.App;
 
 /// <summary>
 /// A test stage of the options' brightness, shown instead of the start screen when <c>GAME_TEST_SCENE=gamma</c>: a
-/// row of boxes from near black to near white on paved ground in daylight, with the game's own options. It prints
-/// the gamma the options apply, first at the stored brightness of 0 and then at <see cref="Brightness"/> stored and
-/// loaded as the options screen stores it.
+/// row of boxes from near black to near white on paved ground in daylight, with the game's own options and
+/// post-processing volume. It prints the gamma the options apply, first at the stored brightness of 0 and then at
+/// <see cref="Brightness"/> stored and loaded as the options screen stores it.
 /// </summary>
 internal static class GammaTestScene
 {
@@ -39,6 +39,7 @@ internal static class GammaTestScene
 
         TestStage.View(scene, new Vector3(0f, 2.5f, -9f), new Vector3(0f, 0.75f, 0f), 55f);
         PlayerPrefs.SetFloat("Brightness", 0f);
+        SceneSetup.ScenePostProcessing.Add(scene, Color.White);
         var options = scene.CreateObject("Options");
         options.AddComponent<Configuration.SettingsManager>();
         options.AddComponent<Stage>();
@@ -60,7 +61,8 @@ internal static class GammaTestScene
                 settings.LoadPrefs(true);
             }
 
-            var gamma = settings.Gamma.gamma;
+            var tones = Scenes.FindObjectOfType<PostProcessVolume>()!.profile!.Active<LiftGammaGain>();
+            var gamma = GammaCorrection.PictureGamma(null, tones) ?? GammaCorrection.Neutral;
             if (gamma != _printed)
             {
                 _printed = gamma;

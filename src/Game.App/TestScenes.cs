@@ -34,6 +34,7 @@ internal static class TestScenes
         [WeaponTestScene.StancesSceneName] = loop => WeaponTestScene.BuildStances(loop.Scenes, loop.Assets),
         [WaterTestScene.SceneName] = loop => WaterTestScene.Build(loop.Scenes),
         [GammaTestScene.SceneName] = loop => GammaTestScene.Build(loop.Scenes),
+        [PostProcessingTestScene.SceneName] = loop => PostProcessingTestScene.Build(loop.Scenes, Environment.GetEnvironmentVariable(PostProcessingTestScene.EffectVariable)),
         [RenderScaleTestScene.SceneName] = loop => RenderScaleTestScene.Build(loop.Scenes),
         [CharmTestScene.SceneName] = loop => CharmTestScene.Build(loop.Scenes),
         [ScreenEffectsTestScene.OldTvSceneName] = loop => ScreenEffectsTestScene.BuildOldTv(loop.Scenes),

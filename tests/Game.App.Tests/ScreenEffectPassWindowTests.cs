@@ -18,7 +18,7 @@ public class ScreenEffectPassWindowTests
         using var pass = new ScreenEffectPass(renderer.Textures);
         var holder = loop.Scenes.ActiveScene.CreateObject("Effects");
         // Two effects in a row: the view's picture and one between them.
-        ScreenEffect[] effects = [holder.AddComponent<Copy>(), holder.AddComponent<Copy>()];
+        ScreenStep[] effects = [holder.AddComponent<Copy>().OnRenderImage, holder.AddComponent<Copy>().OnRenderImage];
 
         // A player trying render scales one after the other, and back.
         var sizes = new[] { (320, 180), (224, 126), (160, 90), (320, 180) };

@@ -73,6 +73,12 @@ public sealed partial class Camera : Component
     /// <summary>Draw into this texture instead of the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
 
+    /// <summary>
+    /// Whether a screen camera may draw its scene into a picture that holds colours brighter than white, when one of
+    /// the scene's post-processing effects reads them (bloom, auto-exposure); else the picture ends at white.
+    /// </summary>
+    public bool AllowHdr { get; set; }
+
     /// <summary>The part of the target this camera fills, from 0 to 1 on each axis, (0, 0) at the lower left.</summary>
     public Rect Rect { get; set; } = new(0f, 0f, 1f, 1f);
 

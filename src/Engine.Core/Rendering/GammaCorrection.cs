@@ -4,7 +4,9 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// A scene's gamma for the picture its cameras draw on the screen, applied after the scene is drawn and before the
-/// interface goes over it. At <see cref="Neutral"/> it costs nothing: the renderer runs the pass only for another value.
+/// interface goes over it, after the scene's post-processing. At <see cref="Neutral"/> it costs nothing: the renderer
+/// runs the pass only for another value. The player's brightness reaches the same pass through the post-processing
+/// volume's <see cref="LiftGammaGain"/> (<see cref="PictureGamma"/>).
 /// </summary>
 public sealed class GammaCorrection : Component
 {
@@ -32,4 +34,17 @@ public sealed class GammaCorrection : Component
 
     /// <summary>Always true: the correction reads only the pixel it writes, so the screen may be drawn in tiles.</summary>
     public static bool IsTileCompatible => true;
+
+    /// <summary>
+    /// The gamma the screen's picture is corrected to: the scene's active correction (the neutral gamma without one)
+    /// offset by the w of an active <paramref name="liftGammaGain"/>'s overridden gamma, within the setting's range;
+    /// none when that is the screen's own, and the renderer runs no pass.
+    /// </summary>
+    public static float? PictureGamma(GammaCorrection? correction, LiftGammaGain? liftGammaGain)
+    {
+        float gamma = correction is { IsActive: true } ? correction.gamma : Neutral;
+        if (liftGammaGain is { active: true, gammaOverride: true })
+            gamma = Math.Clamp(gamma + liftGammaGain.gamma.W, Lowest, Highest);
+        return gamma == Neutral ? null : gamma;
+    }
 }

@@ -15,9 +15,6 @@ public partial class SettingsManager
     /// <summary>The scene's shader switch, which gives materials the shaders of the quality level.</summary>
     public GlobalShaderSwitch ShaderSwitcher => GetComponent<GlobalShaderSwitch>() ?? SceneObject.AddComponent<GlobalShaderSwitch>();
 
-    /// <summary>The gamma of the screen's picture, which the player's brightness offsets from the screen's own.</summary>
-    public GammaCorrection Gamma => GetComponent<GammaCorrection>() ?? SceneObject.AddComponent<GammaCorrection>();
-
     /// <summary>The quality levels at which the sun casts shadows when the player has them on: the best two.</summary>
     public const int LowestShadowLevel = 1;
 
@@ -71,7 +68,7 @@ public partial class SettingsManager
             // Reflections are drawn at the best level alone, and only while the player wants them.
             if (NQualityLevel != 0 || !Reflection)
                 match.DropCamReflection();
-            match.MainCamera ??= SceneMainCamera();
+            match.MainCamera ??= MainCamera;
             if (match.MainCamera is { } main)
                 main.UseOcclusionCulling = OcclusionCulling;
             if (match.MainCamera is { } camera && match.farClipPlane.Length > 0)
@@ -93,15 +90,13 @@ public partial class SettingsManager
             }
         }
 
-        ApplySoftParticles(MatchFlow.GameManager.Instance?.MainCamera ?? SceneMainCamera());
+        ApplySoftParticles(PlayerCamera);
 
         // Levels of detail left out of the textures kept with all of theirs (the cached weapon skins); with streaming
         // on, a far one leaves out more until the scene's streaming pass sees it close.
         QualitySettings.GlobalTextureMipmapLimit = TextureLevel;
         QualitySettings.StreamingMipmapsMaxLevelReduction = TextureStreaming ? StreamingLevelReduction : 0;
 
-        // A brightness of 0 keeps the neutral gamma, at which the renderer runs no pass at all.
-        Gamma.gamma = GammaCorrection.Neutral + Brightness;
         ShaderSwitcher.ParseAllRenderers();
     }
 
@@ -117,5 +112,39 @@ public partial class SettingsManager
         QualitySettings.SoftParticles = SoftParticles;
     }
 
-    private Camera? SceneMainCamera() => Scenes.FindObjectsOfType<Camera>().FirstOrDefault(c => c.Enabled && c.CompareTag(Camera.MainCameraTag));
+    /// <summary>The enabled camera the player looks through, when the scenes have one.</summary>
+    private Camera? MainCamera => Scenes.FindObjectsOfType<Camera>().FirstOrDefault(c => c.Enabled && c.CompareTag(Camera.MainCameraTag));
+
+    /// <summary>The match's camera in a match, else the scenes' main camera.</summary>
+    private Camera? PlayerCamera => MatchFlow.GameManager.Instance?.MainCamera ?? MainCamera;
+
+    /// <summary>
+    /// The main camera's HDR, and the effects of the scene's first post-processing volume: each the profile has is
+    /// switched by its option, bloom filtered at its best only at the best level; the brightness offsets the
+    /// picture's gamma through the lift-gamma-gain, which a profile without one is given. A scene without a main
+    /// camera, a volume or a profile skips what needs it.
+    /// </summary>
+    private void ApplyPostProcessing()
+    {
+        if (PlayerCamera is { } camera)
+            camera.AllowHdr = HDR;
+        if (Scenes.FindObjectsOfType<PostProcessVolume>().FirstOrDefault(volume => volume.Enabled)?.profile is not { } profile)
+            return;
+        if (profile.TryGet<Bloom>(out var bloom))
+        {
+            bloom.active = Bloom;
+            bloom.highQualityFiltering = QualityLevel == 0;
+        }
+
+        if (profile.TryGet<ColorAdjustments>(out var colors))
+            colors.active = Filter;
+        if (profile.TryGet<AutoExposure>(out var exposure))
+            exposure.active = AutoExposure;
+        if (profile.TryGet<MotionBlur>(out var blur))
+            blur.active = Blur;
+        // A brightness of 0 leaves the neutral gamma, at which the renderer runs no pass at all.
+        var tones = profile.Add<LiftGammaGain>();
+        tones.active = tones.gammaOverride = Brightness != 0f;
+        tones.gamma = new System.Numerics.Vector4(0f, 0f, 0f, Brightness);
+    }
 }

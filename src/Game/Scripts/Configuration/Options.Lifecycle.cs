@@ -81,6 +81,7 @@ public partial class SettingsManager
         if (PlayerPrefs.GetBool(SensitivityBlendedKey))
             SensitivitySwitchMode = 2;
         ApplyVolumes();
+        ApplyPostProcessing();
         ApplyWeaponRolloffs();
         CursorOn = MatchFlow.GameManager.Instance is null;
         AnimFrameRate = QualityLevel switch

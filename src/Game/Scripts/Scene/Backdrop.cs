@@ -44,6 +44,8 @@ public static class Backdrop
         var light = sun.AddComponent<Light>();
         light.Color = new Color(1f, 0.88f, 0.72f);
         light.Intensity = 1.1f;
+        // The options screen opens over this scene: the effects it switches show behind it.
+        ScenePostProcessing.Add(scene, light.Color);
     }
 
     private static void AddYard(Engine.Scenes.Scene scene)

@@ -118,6 +118,7 @@ internal sealed partial class MapBuilder
         light.Intensity = environment.SunIntensity;
         if (environment.SunFlare)
             light.Flare = SunFlare;
+        ScenePostProcessing.Add(_scene, light.Color);
         if (_map.LightProbes is { } probes)
         {
             // Made before the objects, so that a probe-lit object samples them as it is made.

@@ -92,6 +92,7 @@ public static class MapScenes
             manager.LoadMap();
             var area = manager.PlayableArea;
             MapBuilder.PlaceMainCamera(scene, area.Min, area.Max, manager.CamTrans);
+            ScenePostProcessing.Add(scene, Engine.UI.Color.White);
             furnish?.Invoke(scene);
         });
     }
