@@ -1,5 +1,6 @@
 using System.Globalization;
 using Configuration;
+using Engine.Rendering;
 
 namespace Game.App.Tests;
 
@@ -97,6 +98,38 @@ public class QualityWindowTests
         }
     }
 
+    // The lowest level's variant of the surface shaders leaves out what that level cannot show; the match it draws
+    // is still the town: its sky, its lit street and walls, no surface gone black.
+    [Fact]
+    public async Task The_match_at_the_lowest_quality_is_drawn_with_the_low_material_variant_and_still_shows_the_town()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("quality-low-variant-window-test-");
+        var seen = false;
+        try
+        {
+            var (town, output) = await ShotWithOutput(folder, "low-variant.png", level: 3, shadows: false);
+
+            Assert.Contains(Program.MaterialQualityLinePrefix + MaterialQuality.Low, output, StringComparison.Ordinal);
+            int sky = town.Count(0, 0, 1280, 300, IsSky), black = town.Count(0, 0, 1280, 720, IsBlack);
+            Assert.True(sky > 20000, $"The town's view shows {sky} pixels of sky; the picture is in {folder.FullName}");
+            Assert.True(black < 1000, $"{black} pixels of the town's view are black; the picture is in {folder.FullName}");
+            Assert.True(Detail(town) > 0, $"The lowest level's street is a single colour; the picture is in {folder.FullName}");
+            seen = true;
+        }
+        finally
+        {
+            if (seen && Environment.GetEnvironmentVariable(GameProcess.KeepPicturesVariable) is null)
+                folder.Delete(recursive: true);
+        }
+    }
+
+    private static bool IsBlack(uint pixel)
+    {
+        var (r, g, b) = PngImage.Rgb(pixel);
+        return Math.Max(r, Math.Max(g, b)) < 8;
+    }
+
     private static bool IsSky(uint pixel)
     {
         var (r, g, b) = PngImage.Rgb(pixel);
@@ -121,7 +154,10 @@ public class QualityWindowTests
         return b > 150 && b > r + 80;
     }
 
-    private static async Task<PngImage> Shot(DirectoryInfo folder, string name, int level, bool shadows, ushort? map = null, float renderScale = 1f)
+    private static async Task<PngImage> Shot(DirectoryInfo folder, string name, int level, bool shadows, ushort? map = null, float renderScale = 1f) =>
+        (await ShotWithOutput(folder, name, level, shadows, map, renderScale)).Picture;
+
+    private static async Task<(PngImage Picture, string Output)> ShotWithOutput(DirectoryInfo folder, string name, int level, bool shadows, ushort? map = null, float renderScale = 1f)
     {
         if (map is { } id)
         {
@@ -152,7 +188,7 @@ public class QualityWindowTests
             [AutomatedRun.ScreenshotVariable] = screenshot,
         }, MatchSceneLimit);
         Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
-        return PngImage.Decode(await File.ReadAllBytesAsync(screenshot));
+        return (PngImage.Decode(await File.ReadAllBytesAsync(screenshot)), output);
     }
 
     // Neighbouring pixels of the lower half that differ clearly, in a sparse grid away from the HUD's edges.

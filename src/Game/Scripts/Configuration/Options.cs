@@ -111,7 +111,9 @@ public partial class SettingsManager : Component
             if (value == _qualityLevel)
                 return;
             _qualityLevel = value;
-            RenderSettings.Of(Scenes).MaterialQuality = MaterialQualityOf(value);
+            // Options read before they are placed on the stage have no renderer to switch.
+            if (IsAttached)
+                RenderSettings.Of(Scenes).MaterialQuality = MaterialQualityOf(value);
         }
     }
 
