@@ -57,27 +57,29 @@ internal sealed class MatchWindow : IDisposable
     /// a switch is not timed: it uploads and sorts anew, which is not what a player sees after. <paramref name="afterBlock"/>
     /// hears of each block's end, by round, level and kind. Gives the frame times in milliseconds by level and kind.
     /// </summary>
-    public Dictionary<int, (List<double> Off, List<double> On)> TimeBlocks(Action<bool> switchTo, Action<int, int, bool>? afterBlock = null) =>
-        TimeBlocks(switchTo, afterBlock, floor: null).ToDictionary(pair => pair.Key, pair => (pair.Value.Off, pair.Value.On));
+    public Dictionary<int, (List<double> Off, List<double> On)> TimeBlocks(Action<bool> switchTo, Action<int, int, bool>? afterBlock = null, int[]? levels = null) =>
+        TimeBlocks(switchTo, afterBlock, floor: null, levels).ToDictionary(pair => pair.Key, pair => (pair.Value.Off, pair.Value.On));
 
     /// <summary>
     /// As <see cref="TimeBlocks(Action{bool}, Action{int, int, bool}?)"/>, and when <paramref name="floor"/> is given,
-    /// a block of frames drawn by it alone after each level's two kinds, timed the same way into the third list.
+    /// a block of frames drawn by it alone after each level's two kinds, timed the same way into the third list;
+    /// at <paramref name="levels"/> when given, else at <see cref="QualityLevels"/>.
     /// </summary>
-    public Dictionary<int, (List<double> Off, List<double> On, List<double> Floor)> TimeBlocks(Action<bool> switchTo, Action<int, int, bool>? afterBlock, Action? floor)
+    public Dictionary<int, (List<double> Off, List<double> On, List<double> Floor)> TimeBlocks(Action<bool> switchTo, Action<int, int, bool>? afterBlock, Action? floor, int[]? levels = null)
     {
-        foreach (var level in QualityLevels)
+        levels ??= QualityLevels;
+        foreach (var level in levels)
         {
             _quality.Apply(level);
             for (var frame = 0; frame < WarmupFrames; frame++)
                 _window.DrawFrame(Match.Frame);
         }
 
-        var times = QualityLevels.ToDictionary(level => level, _ => (Off: new List<double>(), On: new List<double>(), Floor: new List<double>()));
+        var times = levels.ToDictionary(level => level, _ => (Off: new List<double>(), On: new List<double>(), Floor: new List<double>()));
         var clock = new Stopwatch();
         for (var round = 0; round < Rounds; round++)
         {
-            foreach (var level in QualityLevels)
+            foreach (var level in levels)
             {
                 _quality.Apply(level);
                 foreach (var on in new[] { false, true })
@@ -180,15 +182,16 @@ internal sealed class MatchWindow : IDisposable
     /// <summary>
     /// Times blocks with <paramref name="switchTo"/> turning the measured change off and on, and prints the heading
     /// and a table of each level's medians under the captions given; the difference is what the change saves when
-    /// <paramref name="saves"/>, else what it costs, and its share is of the frame without it.
+    /// <paramref name="saves"/>, else what it costs, and its share is of the frame without it; at <paramref name="levels"/> when given.
     /// </summary>
-    public void PrintOffAgainstOn(Action<bool> switchTo, string offCaption, string onCaption, string differenceCaption, bool saves)
+    public void PrintOffAgainstOn(Action<bool> switchTo, string offCaption, string onCaption, string differenceCaption, bool saves, int[]? levels = null)
     {
-        var times = TimeBlocks(switchTo);
+        levels ??= QualityLevels;
+        var times = TimeBlocks(switchTo, levels: levels);
         Console.WriteLine(Heading);
         Console.WriteLine($"| Quality level | {offCaption} median | {onCaption} median | {differenceCaption} | Share of the frame |");
         Console.WriteLine("|---|---:|---:|---:|---:|");
-        foreach (var level in QualityLevels)
+        foreach (var level in levels)
         {
             var (off, on) = (Percentile(times[level].Off, 0.5), Percentile(times[level].On, 0.5));
             var difference = saves ? off - on : on - off;
