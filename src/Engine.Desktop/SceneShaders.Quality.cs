@@ -21,7 +21,6 @@ internal static partial class SceneShaders
     {
         if (!source.StartsWith("#version", StringComparison.Ordinal))
             throw new ArgumentException("A shader's source begins with its version line.", nameof(source));
-        if (quality == MaterialQuality.Low && Environment.GetEnvironmentVariable("Q57_TRIVIAL") is not null) source = source.Insert(source.IndexOf('\n') + 1, "#define TRIVIAL\n");
         var defines = string.Concat(QualityParts.Where(part => part.DrawnAt.HasFlag(quality)).Select(part => $"#define {part.Define}\n"));
         return source.Insert(source.IndexOf('\n') + 1, defines);
     }

@@ -344,11 +344,7 @@ internal static partial class SceneShaders
         #else
             vec3 color = shade.rgb;
         #endif
-        #ifdef TRIVIAL
-            finalColor = shade;
-        #else
             finalColor = vec4(shown(mix(color, fogColor, fog), emission + cornerGlow), shade.a);
-        #endif
         }
         """;
 
