@@ -7,7 +7,10 @@ namespace Engine.Rendering;
 [Flags]
 public enum MaterialQuality
 {
-    /// <summary>The lowest level's: nothing a pixel of that level cannot show (no sun's shadows, no highlights), and baked light read at the corners.</summary>
+    /// <summary>
+    /// The lowest level's: no sun's shadows and no highlights, which that level's corner-lit surfaces do not show,
+    /// and their baked light read at the corners instead of at each pixel.
+    /// </summary>
     Low = 1,
 
     /// <summary>The whole look but the sun's shadows, which the middle levels do not draw.</summary>
