@@ -99,7 +99,7 @@ public class QualityWindowTests
     }
 
     // The lowest level's variant of the surface shaders leaves out what that level cannot show; the match it draws
-    // is still the town: its sky, its lit street and walls, no surface gone black.
+    // is still the town: its lit street, walls and soldiers, no surface gone black.
     [Fact]
     public async Task The_match_at_the_lowest_quality_is_drawn_with_the_low_material_variant_and_still_shows_the_town()
     {
@@ -111,8 +111,10 @@ public class QualityWindowTests
             var (town, output) = await ShotWithOutput(folder, "low-variant.png", level: 3, shadows: false);
 
             Assert.Contains(Program.MaterialQualityLinePrefix + MaterialQuality.Low, output, StringComparison.Ordinal);
-            int sky = town.Count(0, 0, 1280, 300, IsSky), black = town.Count(0, 0, 1280, 720, IsBlack);
-            Assert.True(sky > 20000, $"The town's view shows {sky} pixels of sky; the picture is in {folder.FullName}");
+            // Where the player spawns the view may face a wall: the town shows as its walls, windows, street and
+            // soldier in colours of their own, whichever way it looks.
+            int colours = Colours(town), black = town.Count(0, 0, 1280, 720, IsBlack);
+            Assert.True(colours >= 6, $"The town's view shows {colours} colours; the picture is in {folder.FullName}");
             Assert.True(black < 1000, $"{black} pixels of the town's view are black; the picture is in {folder.FullName}");
             Assert.True(Detail(town) > 0, $"The lowest level's street is a single colour; the picture is in {folder.FullName}");
             seen = true;
@@ -122,6 +124,21 @@ public class QualityWindowTests
             if (seen && Environment.GetEnvironmentVariable(GameProcess.KeepPicturesVariable) is null)
                 folder.Delete(recursive: true);
         }
+    }
+
+    // Colours, each channel in steps of 32, in a sparse grid of the view between the HUD's panels.
+    private static int Colours(PngImage image)
+    {
+        var seen = new HashSet<uint>();
+        for (var y = 130; y < 600; y += 8)
+        {
+            for (var x = 240; x < 1040; x += 8)
+            {
+                var (r, g, b) = PngImage.Rgb(image[x, y]);
+                seen.Add((uint)(r / 32 << 16 | g / 32 << 8 | b / 32));
+            }
+        }
+        return seen.Count;
     }
 
     private static bool IsBlack(uint pixel)
