@@ -20,6 +20,7 @@ using Game.Benchmarks.Voice;
 // --lan-load 10 (minutes) a long match of 16 devices joined over UDP, with a device killed and started again; --replay
 // a recorded ten-minute match's replay: its size, opening it, seeking in it and its frames beside live ones; --startup 15
 // (and the Game.App.dll of another build) the game's start to its first scenes and to a returning player's menu;
+// --material-quality what the lowest level's variant of the surface shaders spares its frames (Old Town, or the map named);
 // --shaded-pixels the fragments a frame of the window shades at the lowest level, kind by kind (Old Town, or the
 // map named); --unseen-scenery what hiding the map's renderers that no pixel shows would spare that frame;
 // --match-memory the game process's memory in the menu and through two bot matches; --custom-map-load the frame
@@ -52,6 +53,8 @@ else if (args is [GammaPassRun.Argument, .. var gammaMap] && gammaMap.Length <= 
     GammaPassRun.Run(gammaMap.FirstOrDefault());
 else if (args is [PostProcessingRun.Argument, .. var post] && post.Length <= 2)
     PostProcessingRun.Run(post.FirstOrDefault(), post.ElementAtOrDefault(1));
+else if (args is [MaterialQualityRun.Argument, .. var qualityMap] && qualityMap.Length <= 1)
+    MaterialQualityRun.Run(qualityMap.FirstOrDefault());
 else if (args is [RenderScaleRun.Argument, .. var scaleMap] && scaleMap.Length <= 1)
     RenderScaleRun.Run(scaleMap.FirstOrDefault());
 else if (args is [TerrainLevelsRun.Argument])

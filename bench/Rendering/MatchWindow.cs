@@ -57,37 +57,40 @@ internal sealed class MatchWindow : IDisposable
     /// a switch is not timed: it uploads and sorts anew, which is not what a player sees after. <paramref name="afterBlock"/>
     /// hears of each block's end, by round, level and kind. Gives the frame times in milliseconds by level and kind.
     /// </summary>
-    public Dictionary<int, (List<double> Off, List<double> On)> TimeBlocks(Action<bool> switchTo, Action<int, int, bool>? afterBlock = null) =>
-        TimeBlocks(switchTo, afterBlock, floor: null).ToDictionary(pair => pair.Key, pair => (pair.Value.Off, pair.Value.On));
+    public Dictionary<int, (List<double> Off, List<double> On)> TimeBlocks(Action<bool> switchTo, Action<int, int, bool>? afterBlock = null, int[]? levels = null) =>
+        TimeBlocks(switchTo, afterBlock, floor: null, levels).ToDictionary(pair => pair.Key, pair => (pair.Value.Off, pair.Value.On));
 
     /// <summary>
     /// As <see cref="TimeBlocks(Action{bool}, Action{int, int, bool}?)"/>, and when <paramref name="floor"/> is given,
-    /// a block of frames drawn by it alone after each level's two kinds, timed the same way into the third list.
+    /// a block of frames drawn by it alone after each level's two kinds, timed the same way into the third list;
+    /// at <paramref name="levels"/> when given, else at <see cref="QualityLevels"/>.
     /// </summary>
-    public Dictionary<int, (List<double> Off, List<double> On, List<double> Floor)> TimeBlocks(Action<bool> switchTo, Action<int, int, bool>? afterBlock, Action? floor) =>
-        TimeKinds(2, kind => switchTo(kind == 1), afterBlock is null ? null : (round, level, kind) => afterBlock(round, level, kind == 1), floor)
+    public Dictionary<int, (List<double> Off, List<double> On, List<double> Floor)> TimeBlocks(Action<bool> switchTo, Action<int, int, bool>? afterBlock, Action? floor, int[]? levels = null) =>
+        TimeKinds(2, kind => switchTo(kind == 1), afterBlock is null ? null : (round, level, kind) => afterBlock(round, level, kind == 1), floor, levels)
             .ToDictionary(pair => pair.Key, pair => (pair.Value[0], pair.Value[1], pair.Value[2]));
 
     /// <summary>
     /// Times the frames of <paramref name="kinds"/> kinds that <paramref name="switchTo"/> puts the match in, in
-    /// blocks at each quality level, kind after kind, round after round, after frames at each level to warm up, and
-    /// when <paramref name="floor"/> is given a block drawn by it alone after each level's kinds. Gives each level's
-    /// frame times in milliseconds, a list a kind and the floor's last.
+    /// blocks at each quality level (<paramref name="levels"/> when given, else <see cref="QualityLevels"/>), kind
+    /// after kind, round after round, after frames at each level to warm up, and when <paramref name="floor"/> is
+    /// given a block drawn by it alone after each level's kinds. Gives each level's frame times in milliseconds, a
+    /// list a kind and the floor's last.
     /// </summary>
-    public Dictionary<int, List<double>[]> TimeKinds(int kinds, Action<int> switchTo, Action<int, int, int>? afterBlock, Action? floor)
+    public Dictionary<int, List<double>[]> TimeKinds(int kinds, Action<int> switchTo, Action<int, int, int>? afterBlock, Action? floor, int[]? levels = null)
     {
-        foreach (var level in QualityLevels)
+        levels ??= QualityLevels;
+        foreach (var level in levels)
         {
             _quality.Apply(level);
             for (var frame = 0; frame < WarmupFrames; frame++)
                 _window.DrawFrame(Match.Frame);
         }
 
-        var times = QualityLevels.ToDictionary(level => level, _ => Enumerable.Range(0, kinds + 1).Select(_ => new List<double>()).ToArray());
+        var times = levels.ToDictionary(level => level, _ => Enumerable.Range(0, kinds + 1).Select(_ => new List<double>()).ToArray());
         var clock = new Stopwatch();
         for (var round = 0; round < Rounds; round++)
         {
-            foreach (var level in QualityLevels)
+            foreach (var level in levels)
             {
                 _quality.Apply(level);
                 for (var kind = 0; kind < kinds; kind++)
@@ -197,15 +200,16 @@ internal sealed class MatchWindow : IDisposable
     /// <summary>
     /// Times blocks with <paramref name="switchTo"/> turning the measured change off and on, and prints the heading
     /// and a table of each level's medians under the captions given; the difference is what the change saves when
-    /// <paramref name="saves"/>, else what it costs, and its share is of the frame without it.
+    /// <paramref name="saves"/>, else what it costs, and its share is of the frame without it; at <paramref name="levels"/> when given.
     /// </summary>
-    public void PrintOffAgainstOn(Action<bool> switchTo, string offCaption, string onCaption, string differenceCaption, bool saves)
+    public void PrintOffAgainstOn(Action<bool> switchTo, string offCaption, string onCaption, string differenceCaption, bool saves, int[]? levels = null)
     {
-        var times = TimeBlocks(switchTo);
+        levels ??= QualityLevels;
+        var times = TimeBlocks(switchTo, levels: levels);
         Console.WriteLine(Heading);
         Console.WriteLine($"| Quality level | {offCaption} median | {onCaption} median | {differenceCaption} | Share of the frame |");
         Console.WriteLine("|---|---:|---:|---:|---:|");
-        foreach (var level in QualityLevels)
+        foreach (var level in levels)
         {
             var (off, on) = (Percentile(times[level].Off, 0.5), Percentile(times[level].On, 0.5));
             var difference = saves ? off - on : on - off;

@@ -162,6 +162,9 @@ internal static partial class SceneShaders
         // How much sun reaches the point: 1 in the open, 0 in full shadow, soft over a few pixels of the picture.
         float sunlight(vec3 n)
         {
+        #ifndef SUN_SHADOWS
+            return 1.0;
+        #else
             if (shadows == 0)
                 return 1.0;
             // Moved off the surface along its normal, a lit face does not shadow itself.
@@ -175,6 +178,7 @@ internal static partial class SceneShaders
                 for (int y = -1; y <= 1; y++)
                     open += p.z - 0.0015 > texture(texture1, p.xy + vec2(x, y) * step).r ? 0.0 : 1.0;
             return open / 9.0;
+        #endif
         }
 
         // A picture that loses its colour keeps its brightness: the greys weigh red, green and blue as the eye does.
@@ -191,6 +195,9 @@ internal static partial class SceneShaders
         // map pays only the first test.
         vec3 sunHighlight(vec3 n, vec3 albedo, float sun)
         {
+        #ifndef SUN_HIGHLIGHT
+            return vec3(0.0);
+        #else
             if (surfaceMap == 0 && smoothness <= 0.0)
                 return vec3(0.0);
             vec2 finish = surfaceMap == 1 ? texture(texture2, uv).ra : vec2(0.0, smoothness);
@@ -200,6 +207,7 @@ internal static partial class SceneShaders
             float glint = smoothed * pow(max(dot(n, between), 0.0), mix(8.0, 96.0, smoothed));
             vec3 hue = albedo / max(max(albedo.r, max(albedo.g, albedo.b)), 0.05);
             return sunColor * sun * glint * mix(vec3(1.0), hue * 2.5, metal);
+        #endif
         }
 
         void main()
@@ -267,6 +275,9 @@ internal static partial class SceneShaders
         // the corners' distances would not, and a ground slab whose corners lie far off was fogged white up to the eye.
         out vec3 fromEye;
         out vec3 cornerGlow;
+        #ifndef PIXEL_LIGHTMAP
+        {{LightmapLight}}
+        #endif
 
         void main()
         {
@@ -277,6 +288,10 @@ internal static partial class SceneShaders
             shade = vec4(lit == 1 ? albedo.rgb * ((probeLit == 1 ? probeLight(n) : ambientLight(n)) + sun) : albedo.rgb, albedo.a);
             sunShade = albedo.rgb * sun;
             lightmapUv = vertexTexCoord2 * lightmapScaleOffset.xy + lightmapScaleOffset.zw;
+        #ifndef PIXEL_LIGHTMAP
+            if (lit == 1 && lightmapped == 1)
+                shade.rgb = albedo.rgb * lightmapLight(n) + (lightmapHoldsSun == 1 ? vec3(0.0) : sunShade * lightmapSun());
+        #endif
             lightmapNormal = n;
             fromEye = worldPosition - cameraPosition;
             cornerGlow = vertexTangent.rgb;
@@ -295,8 +310,11 @@ internal static partial class SceneShaders
         in vec3 cornerGlow;
 
         uniform int lit;
-        // A baked lightmap, read while lightmapped is 1, with its direction and shadow mask as the full surface reads them.
+        // A baked lightmap, read while lightmapped is 1, with its direction and shadow mask as the full surface reads
+        // them; the lowest quality reads it at the corners instead.
+        #ifdef PIXEL_LIGHTMAP
         {{LightmapLight}}
+        #endif
         uniform vec3 emission;
         uniform vec3 fogColor;
         uniform int fogMode;
@@ -322,7 +340,11 @@ internal static partial class SceneShaders
                 fog = 1.0 - exp(-fogParameters.x * d);
             else if (lit == 1 && fogMode == 3)
                 fog = 1.0 - exp(-(fogParameters.x * d) * (fogParameters.x * d));
+        #ifdef PIXEL_LIGHTMAP
             vec3 color = lit == 1 && lightmapped == 1 ? albedo.rgb * lightmapLight(normalize(lightmapNormal)) + (lightmapHoldsSun == 1 ? vec3(0.0) : sunShade * lightmapSun()) : shade.rgb;
+        #else
+            vec3 color = shade.rgb;
+        #endif
             finalColor = vec4(shown(mix(color, fogColor, fog), emission + cornerGlow), shade.a);
         }
         """;

@@ -9,33 +9,51 @@ namespace Engine.Desktop;
 /// <summary>
 /// The surface shaders with the one library material that carries them: the full lit shader with the sun's shadows,
 /// and its cheap form for <see cref="ShaderKind.SimpleLit"/> and <see cref="ShaderKind.SimpleTransparent"/> materials,
-/// each also in a form that draws one mesh at many places in one draw. Every mesh is drawn through one of them.
+/// each also in a form that draws one mesh at many places in one draw. Every mesh is drawn through one of them, in
+/// the variant of the scene's material quality (each compiled when a view first asks for it).
 /// </summary>
 internal sealed partial class SurfaceShader : IDisposable
 {
-    private readonly Program _full;
-    private readonly Program _simple;
-    private readonly Program _fullInstanced;
-    private readonly Program _simpleInstanced;
-    private readonly Program _simpleBones;
-    private readonly Program[] _programs;
+    private readonly Dictionary<MaterialQuality, Program[]> _variants = [];
+    private Program _full = null!;
+    private Program _simple = null!;
+    private Program _fullInstanced = null!;
+    private Program _simpleInstanced = null!;
+    private Program _simpleBones = null!;
+    private Program[] _programs = [];
     private Raylib_cs.Material _material;
     private Matrix4x4[] _instances = [];
 
     public SurfaceShader()
     {
-        _full = new Program(Raylib.LoadShaderFromMemory(SceneShaders.SurfaceVertex(instanced: false), SceneShaders.SurfaceFragment));
-        _simple = new Program(Raylib.LoadShaderFromMemory(SceneShaders.SimpleVertex(instanced: false), SceneShaders.SimpleFragment));
-        _fullInstanced = new Program(SceneShaders.LoadInstanced(SceneShaders.SurfaceVertex(instanced: true), SceneShaders.SurfaceFragment));
-        _simpleInstanced = new Program(SceneShaders.LoadInstanced(SceneShaders.SimpleVertex(instanced: true), SceneShaders.SimpleFragment));
-        _simpleBones = new Program(Raylib.LoadShaderFromMemory(SceneShaders.SimpleBonesVertex(), SceneShaders.SimpleBonesFragment()));
-        _programs = [_full, _simple, _fullInstanced, _simpleInstanced, _simpleBones];
-        foreach (var program in _programs)
-            LocateLightmapUnits(program);
-        foreach (var program in new[] { _full, _fullInstanced })
-            LocateReflectionUnit(program);
+        UseVariant(MaterialQuality.High);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _full.Shader;
+    }
+
+    private void UseVariant(MaterialQuality quality)
+    {
+        if (!_variants.TryGetValue(quality, out var programs))
+        {
+            string Of(string source) => SceneShaders.ForQuality(source, quality);
+            programs =
+            [
+                new Program(Raylib.LoadShaderFromMemory(Of(SceneShaders.SurfaceVertex(instanced: false)), Of(SceneShaders.SurfaceFragment))),
+                new Program(Raylib.LoadShaderFromMemory(Of(SceneShaders.SimpleVertex(instanced: false)), Of(SceneShaders.SimpleFragment))),
+                new Program(SceneShaders.LoadInstanced(Of(SceneShaders.SurfaceVertex(instanced: true)), Of(SceneShaders.SurfaceFragment))),
+                new Program(SceneShaders.LoadInstanced(Of(SceneShaders.SimpleVertex(instanced: true)), Of(SceneShaders.SimpleFragment))),
+                new Program(Raylib.LoadShaderFromMemory(Of(SceneShaders.SimpleBonesVertex()), Of(SceneShaders.SimpleBonesFragment()))),
+            ];
+            foreach (var program in programs)
+                LocateLightmapUnits(program);
+            // The full shader, plain and instanced, is the one that reads a reflection.
+            LocateReflectionUnit(programs[0]);
+            LocateReflectionUnit(programs[2]);
+            _variants.Add(quality, programs);
+        }
+
+        _programs = programs;
+        (_full, _simple, _fullInstanced, _simpleInstanced, _simpleBones) = (programs[0], programs[1], programs[2], programs[3], programs[4]);
     }
 
     /// <summary>
@@ -44,6 +62,7 @@ internal sealed partial class SurfaceShader : IDisposable
     /// </summary>
     public unsafe void SetScene(RenderSettings settings, Vector3 eye, CameraColors colorMode, IReadOnlyList<Light> lights, (uint Texture, int Size, Matrix4x4 WorldToClip, float Texel)? shadow)
     {
+        UseVariant(settings.MaterialQuality);
         var sun = settings.SunAmong(lights);
         var fogMode = !settings.Fog ? 0 : settings.FogMode switch
         {
@@ -170,7 +189,7 @@ internal sealed partial class SurfaceShader : IDisposable
         _material.Maps[2].Texture = default;
         SetLightmapsAside();
         SetReflectionAside();
-        foreach (var program in _programs)
+        foreach (var program in _variants.Values.SelectMany(programs => programs))
             Raylib.UnloadShader(program.Shader);
         Raylib.MemFree(_material.Maps);
     }

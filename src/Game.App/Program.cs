@@ -14,6 +14,9 @@ internal static class Program
     /// <summary>Printed with the frames a second the window showed when an automated run ends.</summary>
     public const string FrameRateLinePrefix = "frame rate: ";
 
+    /// <summary>Printed with the surface shaders' variant the last frame was drawn with when an automated run ends.</summary>
+    public const string MaterialQualityLinePrefix = "material quality: ";
+
     private static int Main()
     {
         try
@@ -139,6 +142,7 @@ internal static class Program
                 File.WriteAllBytes(run.ScreenshotPath, window.CaptureFramePng());
             foreach (var line in CarriedWeapons.Lines().Concat(LocalSoldierState.Lines()).Concat(sounded?.Lines() ?? []))
                 Console.WriteLine(line);
+            Console.WriteLine(MaterialQualityLinePrefix + Engine.Rendering.RenderSettings.Of(loop.Scenes).MaterialQuality);
             Console.WriteLine(FrameRateLinePrefix + window.MeasuredFrameRate.ToString(System.Globalization.CultureInfo.InvariantCulture) + " (held to " + window.Settings.FrameRateCap.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")");
             window.RequestClose();
         }, shown.Next, unshownFrameRate: AutomatedRun.FramesPerSecond);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Configuration;
+using Engine.Rendering;
 
 namespace Game.App.Tests;
 
@@ -122,6 +123,55 @@ public class QualityWindowTests
         }
     }
 
+    // The lowest level's variant of the surface shaders leaves out what that level cannot show; the match it draws
+    // is still the town: its lit street, walls and soldiers, no surface gone black.
+    [Fact]
+    public async Task The_match_at_the_lowest_quality_is_drawn_with_the_low_material_variant_and_still_shows_the_town()
+    {
+        GameProcess.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("quality-low-variant-window-test-");
+        var seen = false;
+        try
+        {
+            var (town, output) = await ShotWithOutput(folder, "low-variant.png", level: 3, shadows: false);
+
+            Assert.Contains(Program.MaterialQualityLinePrefix + MaterialQuality.Low, output, StringComparison.Ordinal);
+            // Where the player spawns the view may face a wall: the town shows as its walls, windows, street and
+            // soldier in colours of their own, whichever way it looks.
+            int colours = Colours(town), black = town.Count(0, 0, 1280, 720, IsBlack);
+            Assert.True(colours >= 6, $"The town's view shows {colours} colours; the picture is in {folder.FullName}");
+            Assert.True(black < 1000, $"{black} pixels of the town's view are black; the picture is in {folder.FullName}");
+            Assert.True(Detail(town) > 0, $"The lowest level's street is a single colour; the picture is in {folder.FullName}");
+            seen = true;
+        }
+        finally
+        {
+            if (seen && Environment.GetEnvironmentVariable(GameProcess.KeepPicturesVariable) is null)
+                folder.Delete(recursive: true);
+        }
+    }
+
+    // Colours, each channel in steps of 32, in a sparse grid of the view between the HUD's panels.
+    private static int Colours(PngImage image)
+    {
+        var seen = new HashSet<uint>();
+        for (var y = 130; y < 600; y += 8)
+        {
+            for (var x = 240; x < 1040; x += 8)
+            {
+                var (r, g, b) = PngImage.Rgb(image[x, y]);
+                seen.Add((uint)(r / 32 << 16 | g / 32 << 8 | b / 32));
+            }
+        }
+        return seen.Count;
+    }
+
+    private static bool IsBlack(uint pixel)
+    {
+        var (r, g, b) = PngImage.Rgb(pixel);
+        return Math.Max(r, Math.Max(g, b)) < 8;
+    }
+
     private static bool IsSky(uint pixel)
     {
         var (r, g, b) = PngImage.Rgb(pixel);
@@ -146,7 +196,10 @@ public class QualityWindowTests
         return b > 150 && b > r + 80;
     }
 
-    private static async Task<PngImage> Shot(DirectoryInfo folder, string name, int level, bool shadows, ushort? map = null, float renderScale = 1f, bool reflections = false)
+    private static async Task<PngImage> Shot(DirectoryInfo folder, string name, int level, bool shadows, ushort? map = null, float renderScale = 1f, bool reflections = false) =>
+        (await ShotWithOutput(folder, name, level, shadows, map, renderScale, reflections)).Picture;
+
+    private static async Task<(PngImage Picture, string Output)> ShotWithOutput(DirectoryInfo folder, string name, int level, bool shadows, ushort? map = null, float renderScale = 1f, bool reflections = false)
     {
         if (map is { } id)
         {
@@ -177,7 +230,7 @@ public class QualityWindowTests
             [AutomatedRun.ScreenshotVariable] = screenshot,
         }, MatchSceneLimit);
         Assert.True(exitCode == 0, $"The game exited with code {exitCode}. Its output:\n{output}");
-        return PngImage.Decode(await File.ReadAllBytesAsync(screenshot));
+        return (PngImage.Decode(await File.ReadAllBytesAsync(screenshot)), output);
     }
 
     // Neighbouring pixels of the lower half that differ clearly, in a sparse grid away from the HUD's edges.

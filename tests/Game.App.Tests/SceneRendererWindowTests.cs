@@ -341,6 +341,26 @@ public class SceneRendererWindowTests
     public void A_lightmap_s_direction_and_shadow_mask_light_the_cheap_surface_as_they_light_the_full_one()
     {
         using var stage = new BlackStage();
+        LightmappedBoards(stage);
+
+        var frame = stage.ThirdFrame();
+        KeepPicture(frame, "lightmap-direction-and-mask.png");
+        var image = PngImage.Decode(frame);
+
+        // Each board's left half 0.5 m left of its middle, its right half 0.5 m right of it.
+        foreach (var (what, middle) in new[] { ("full", 160 - 78), ("cheap", 160 + 78) })
+        {
+            var (lr, lg, lb) = PngImage.Rgb(image[middle - 30, 90]);
+            Assert.True(lr > 150 && lg > 150 && lb < 80, $"The {what} board's left half, lit from the front with the sun let through, is {lr},{lg},{lb}, not red and green.");
+            var (rr, rg, rb) = PngImage.Rgb(image[middle + 30, 90]);
+            Assert.True(rr < 40 && rg < 40 && rb < 40, $"The {what} board's right half, lit from behind with the sun held back, is {rr},{rg},{rb}, not dark.");
+        }
+    }
+
+    // A full board on the left, a cheap one on the right, both white and lightmapped (60 pixels a metre, the middle
+    // at (160, 90)).
+    private static void LightmappedBoards(BlackStage stage)
+    {
         var scene = stage.Scene;
         RenderSettings.Of(stage.Loop.Scenes).Fog = false;
         // One red lightmap of two columns: on the left its light comes straight at the boards' faces and the mask
@@ -370,22 +390,33 @@ public class SceneRendererWindowTests
             drawn.Material = new Material(kind + " white", kind) { Color = Color.White };
             (drawn.LightmapIndex, drawn.LightmapScaleOffset) = (0, new System.Numerics.Vector4(1f, 1f, 0f, 0f));
         }
-        // 60 pixels a metre, the middle at (160, 90).
         var camera = scene.RootObjects.Single(o => o.Name == "Camera").GetComponent<Camera>()!;
         (camera.Orthographic, camera.OrthographicSize) = (true, 1.5f);
+    }
+
+    // At the low material quality the cheap surface reads its lightmap at the corners: the board's light blends from
+    // its lit left corners to its dark right ones, still red and green where it is lit, never all dark.
+    [Fact]
+    public void At_the_low_material_quality_the_cheap_surface_takes_its_lightmap_s_light_at_its_corners()
+    {
+        using var stage = new BlackStage();
+        LightmappedBoards(stage);
+        RenderSettings.Of(stage.Loop.Scenes).MaterialQuality = MaterialQuality.Low;
+        // The cheap board's corners on the middles of the lightmap's two columns: its left ones read the lit column.
+        var cheapBoard = stage.Scene.RootObjects.Single(o => o.Name == ShaderKind.SimpleLit + " board").GetComponent<MeshRenderer>()!;
+        cheapBoard.LightmapScaleOffset = new System.Numerics.Vector4(0.5f, 1f, 0.25f, 0f);
 
         var frame = stage.ThirdFrame();
-        KeepPicture(frame, "lightmap-direction-and-mask.png");
+        KeepPicture(frame, "lightmap-at-the-corners.png");
         var image = PngImage.Decode(frame);
 
-        // Each board's left half 0.5 m left of its middle, its right half 0.5 m right of it.
-        foreach (var (what, middle) in new[] { ("full", 160 - 78), ("cheap", 160 + 78) })
-        {
-            var (lr, lg, lb) = PngImage.Rgb(image[middle - 30, 90]);
-            Assert.True(lr > 150 && lg > 150 && lb < 80, $"The {what} board's left half, lit from the front with the sun let through, is {lr},{lg},{lb}, not red and green.");
-            var (rr, rg, rb) = PngImage.Rgb(image[middle + 30, 90]);
-            Assert.True(rr < 40 && rg < 40 && rb < 40, $"The {what} board's right half, lit from behind with the sun held back, is {rr},{rg},{rb}, not dark.");
-        }
+        const int cheap = 160 + 78;
+        var (lr, lg, lb) = PngImage.Rgb(image[cheap - 45, 90]);
+        var (mr, mg, _) = PngImage.Rgb(image[cheap, 90]);
+        var (rr, rg, _) = PngImage.Rgb(image[cheap + 45, 90]);
+        Assert.True(lr > 100 && lg > 100 && lb < 80, $"The cheap board near its lit corners is {lr},{lg},{lb}, not red and green.");
+        Assert.True(lr > mr + 20 && mr > rr + 20 && lg > mg + 20 && mg > rg + 20,
+            $"The cheap board's light does not fall from its lit corners to its dark ones: {lr},{lg} then {mr},{mg} then {rr},{rg}.");
     }
 
     [Fact]

@@ -218,6 +218,12 @@ public sealed class RenderSettings
     /// <summary>The side of the sun's depth picture in pixels: larger gives crisper shadow edges.</summary>
     public int ShadowResolution { get; set; } = 2048;
 
+    /// <summary>
+    /// The variant of the surface shaders every surface is drawn with, the pipeline's one switch of what a pixel
+    /// costs; the best unless the graphics options choose another.
+    /// </summary>
+    public MaterialQuality MaterialQuality { get; set; } = MaterialQuality.High;
+
     /// <summary>The smallest render scale: a quarter of the window's width and height.</summary>
     public const float LowestRenderScale = 0.25f;
 

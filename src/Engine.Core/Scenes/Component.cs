@@ -24,6 +24,9 @@ public abstract partial class Component : EngineObject
 
     public SceneObject SceneObject => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
+    /// <summary>Whether the component is on a scene object, and so has the scenes of its engine loop.</summary>
+    public bool IsAttached => _owner is not null;
+
     public Transform Transform => SceneObject.Transform;
 
     public override string Name

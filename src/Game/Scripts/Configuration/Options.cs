@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 
@@ -98,12 +99,31 @@ public partial class SettingsManager : Component
 
     private int _qualityLevel = 1;
 
-    /// <summary>Quality level, 0 the best to 3 the lowest.</summary>
+    /// <summary>
+    /// Quality level, 0 the best to 3 the lowest. A new level also switches the renderer's material quality: high
+    /// for the best two levels, medium for level 2, low for any other; the same level again changes nothing.
+    /// </summary>
     public int QualityLevel
     {
         get => _qualityLevel;
-        set => _qualityLevel = value;
+        set
+        {
+            if (value == _qualityLevel)
+                return;
+            _qualityLevel = value;
+            // Options read before they are placed on the stage have no renderer to switch.
+            if (IsAttached)
+                RenderSettings.Of(Scenes).MaterialQuality = MaterialQualityOf(value);
+        }
     }
+
+    /// <summary>The renderer's material quality at quality level <paramref name="level"/>.</summary>
+    public static MaterialQuality MaterialQualityOf(int level) => level switch
+    {
+        0 or 1 => MaterialQuality.High,
+        2 => MaterialQuality.Medium,
+        _ => MaterialQuality.Low,
+    };
 
     /// <summary>Resolution factor of the quality level: 1 for the best level (and above it), 0.9, 0.8, then 0.7 for level 3 and lower qualities.</summary>
     public float SubRes => QualityLevel switch
