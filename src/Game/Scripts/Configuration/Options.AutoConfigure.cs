@@ -92,6 +92,7 @@ public partial class SettingsManager
             if (File.Exists(path))
                 File.Delete(path);
         }
+        ForgetWrittenGraphicsApi();
 
         SetPrefs();
     }
