@@ -55,6 +55,9 @@ public partial class SettingsManager
         RenderSettings.Of(Scenes).RenderScale = Resolution;
     }
 
+    /// <summary>Reflections are drawn at the best level alone, and only while the player wants them.</summary>
+    public bool KeepsCamReflection => NQualityLevel == 0 && Reflection;
+
     private void ApplyGraphics()
     {
         SpeedMode = QualityLevel == 3;
@@ -65,8 +68,7 @@ public partial class SettingsManager
         ApplyTerrain();
         if (MatchFlow.GameManager.Instance is { } match)
         {
-            // Reflections are drawn at the best level alone, and only while the player wants them.
-            if (NQualityLevel != 0 || !Reflection)
+            if (!KeepsCamReflection)
                 match.DropCamReflection();
             match.MainCamera ??= MainCamera;
             if (match.MainCamera is { } main)
