@@ -4,7 +4,7 @@ using Presentation;
 
 namespace Configuration;
 
-// The graphics part of the apply step: the quality level reaches the renderer's shadows, the terrain's detail, the
+// The graphics step of the apply: the quality level reaches the renderer's shadows, the terrain's detail, the
 // match camera's far clip plane, small details and the grass's thickness, and the materials' shaders; soft particles
 // reach the main camera's depth picture and the particles' shaders.
 public partial class SettingsManager
@@ -70,7 +70,7 @@ public partial class SettingsManager
         {
             if (!KeepsCamReflection)
                 match.DropCamReflection();
-            match.MainCamera ??= MainCamera;
+            match.MainCamera ??= Camera.Main;
             if (match.MainCamera is { } main)
                 main.UseOcclusionCulling = OcclusionCulling;
             if (match.MainCamera is { } camera && match.farClipPlane.Length > 0)
@@ -114,11 +114,8 @@ public partial class SettingsManager
         QualitySettings.SoftParticles = SoftParticles;
     }
 
-    /// <summary>The enabled camera the player looks through, when the scenes have one.</summary>
-    private Camera? MainCamera => Scenes.FindObjectsOfType<Camera>().FirstOrDefault(c => c.Enabled && c.CompareTag(Camera.MainCameraTag));
-
     /// <summary>The match's camera in a match, else the scenes' main camera.</summary>
-    private Camera? PlayerCamera => MatchFlow.GameManager.Instance?.MainCamera ?? MainCamera;
+    private Camera? PlayerCamera => MatchFlow.GameManager.Instance?.MainCamera ?? Camera.Main;
 
     /// <summary>
     /// The main camera's HDR, and the effects of the scene's first post-processing volume: each the profile has is
