@@ -48,7 +48,7 @@ public partial class SettingsManager
     }
 
     /// <summary>The name a player reads for a stored API name ("OpenGL 3.3" for "OpenGl33"); an unknown name as it is.</summary>
-    public static string GraphicsApiDisplayName(string name) => name switch
+    private static string GraphicsApiDisplayName(string name) => name switch
     {
         "OpenGl11" => "OpenGL 1.1",
         "OpenGl21" => "OpenGL 2.1",
@@ -74,7 +74,7 @@ public partial class SettingsManager
     /// The API <see cref="APISelector"/> names: the detected one while the selector still names it (so the file says
     /// what the game draws through), else the stored name of the choice.
     /// </summary>
-    public string ChosenGraphicsApi =>
+    private string ChosenGraphicsApi =>
         (APISelector == 0) == (_detectedApi == VulkanApi) ? _detectedApi : APISelector != 0 ? OpenGLES3Api : VulkanApi;
 
     /// <summary>Each apply writes the chosen API, but only when it differs from what the file already holds.</summary>
