@@ -92,6 +92,7 @@ public partial class SettingsManager
             if (File.Exists(path))
                 File.Delete(path);
         }
+        ForgetWrittenGraphicsApi();
 
         SetPrefs();
     }
@@ -251,8 +252,8 @@ public partial class SettingsManager
         // The reflections go first, and that step ends here.
         if (MatchFlow.GameManager.Instance.DropCamReflection())
         {
-            GameManagerToast(string.Format(CultureInfo.InvariantCulture, "{0} {1}fps : {2} Reflections", Constants.GetTranslatedText("FrameRate Is Too Low"), fps,
-                Constants.GetTranslatedText("Disabling")));
+            GameManagerToast(string.Format(CultureInfo.InvariantCulture, "{0} {1}fps : {2} {3}", Constants.GetTranslatedText("FrameRate Is Too Low"), fps,
+                Constants.GetTranslatedText("Disabling"), Constants.GetTranslatedText("Reflections")));
             return;
         }
         if (QualityLevel > 2)

@@ -4,7 +4,7 @@ using Presentation;
 
 namespace Configuration;
 
-// The graphics part of the apply step: the quality level reaches the renderer's shadows, the terrain's detail, the
+// The graphics step of the apply: the quality level reaches the renderer's shadows, the terrain's detail, the
 // match camera's far clip plane, small details and the grass's thickness, and the materials' shaders; soft particles
 // reach the main camera's depth picture and the particles' shaders.
 public partial class SettingsManager
@@ -55,6 +55,9 @@ public partial class SettingsManager
         RenderSettings.Of(Scenes).RenderScale = Resolution;
     }
 
+    /// <summary>Reflections are drawn at the best level alone, and only while the player wants them.</summary>
+    public bool KeepsCamReflection => NQualityLevel == 0 && Reflection;
+
     private void ApplyGraphics()
     {
         SpeedMode = QualityLevel == 3;
@@ -65,10 +68,9 @@ public partial class SettingsManager
         ApplyTerrain();
         if (MatchFlow.GameManager.Instance is { } match)
         {
-            // Reflections are drawn at the best level alone, and only while the player wants them.
-            if (NQualityLevel != 0 || !Reflection)
+            if (!KeepsCamReflection)
                 match.DropCamReflection();
-            match.MainCamera ??= MainCamera;
+            match.MainCamera ??= Camera.Main;
             if (match.MainCamera is { } main)
                 main.UseOcclusionCulling = OcclusionCulling;
             if (match.MainCamera is { } camera && match.farClipPlane.Length > 0)
@@ -112,11 +114,8 @@ public partial class SettingsManager
         QualitySettings.SoftParticles = SoftParticles;
     }
 
-    /// <summary>The enabled camera the player looks through, when the scenes have one.</summary>
-    private Camera? MainCamera => Scenes.FindObjectsOfType<Camera>().FirstOrDefault(c => c.Enabled && c.CompareTag(Camera.MainCameraTag));
-
     /// <summary>The match's camera in a match, else the scenes' main camera.</summary>
-    private Camera? PlayerCamera => MatchFlow.GameManager.Instance?.MainCamera ?? MainCamera;
+    private Camera? PlayerCamera => MatchFlow.GameManager.Instance?.MainCamera ?? Camera.Main;
 
     /// <summary>
     /// The main camera's HDR, and the effects of the scene's first post-processing volume: each the profile has is

@@ -3,7 +3,7 @@ using Engine.Scenes;
 
 namespace Configuration;
 
-// The terrain part of the apply step: the quality level coarsens the scene's terrain and thins what stands on it.
+// The terrain step of the apply: the quality level coarsens the scene's terrain and thins what stands on it.
 public partial class SettingsManager
 {
     /// <summary>The terrain whose first values the quality level is applied to; read once per terrain, so applies never compound.</summary>

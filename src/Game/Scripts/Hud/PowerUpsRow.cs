@@ -44,12 +44,17 @@ public sealed class PowerUpsRow : Component
 
     private float _stepTime;
 
+    /// <summary>Which ids have an indicator, and the indicators in row order: kept, so the refresh allocates nothing.</summary>
+    private readonly bool[] _shown = new bool[LastID + 1];
+
+    private readonly List<Power_UpsButton> _indicators = [];
+
     /// <summary>Builds the empty row, hung from the screen's lower left at <paramref name="position"/>.</summary>
     public static PowerUpsRow Build(Transform hud, Vector2 position) =>
         ScreenKit.Hung(hud, "Power-Ups", Vector2.Zero, position, RowSize).SceneObject.AddComponent<PowerUpsRow>();
 
     /// <summary>The indicators there are, in row order.</summary>
-    public Power_UpsButton[] Indicators => GetComponentsInChildren<Power_UpsButton>(true);
+    public IReadOnlyList<Power_UpsButton> Indicators => _indicators;
 
     // A HUD widget that polls: fifteen times a second, as the HUD's others do.
     protected override void Update()
@@ -66,23 +71,26 @@ public sealed class PowerUpsRow : Component
     {
         if (PlayerControlls.Instance is not { } local)
             return;
-        var marked = local.MyStats.Power_Ups;
-        var shown = Indicators.Select(b => b.Power_upsID).ToHashSet();
-        for (int id = FirstID; id <= LastID && id < marked.Length; id++)
+        for (int id = FirstID; id <= LastID; id++)
         {
-            if (marked[id] && shown.Add(id))
-                Power_UpsButton.Build(Transform, id, PlaceOf(Transform.ChildCount));
+            if (_shown[id] || !local.PowerUpOn(id))
+                continue;
+            _shown[id] = true;
+            _indicators.Add(Power_UpsButton.Build(Transform, id, PlaceOf(_indicators.Count)));
         }
-        foreach (var indicator in Indicators)
+        foreach (var indicator in _indicators)
             indicator.GetStatus();
     }
 }
 
 /// <summary>
-/// One power-up's button: <see cref="Active"/> shows while the local soldier's power-up is on, and the count left, where
-/// there is a text for it. A press and a release fire only their events: what they do is bound by whoever places it.
+/// One power-up's indicator: <see cref="Active"/> shows while the local soldier's power-up is on.
 /// </summary>
-public sealed class Power_UpsButton : Component, IPointerDownHandler
+/// <remarks>
+/// It only shows. Its images take no pointer and the HUD binds no press to a power-up, so it has no press or release;
+/// nor a count, which the server tells none of in these matches.
+/// </remarks>
+public sealed class Power_UpsButton : Component
 {
     /// <summary>Seconds after the button starts before it first samples its power-up.</summary>
     public const float FirstStatusSeconds = 0.25f;
@@ -95,20 +103,12 @@ public sealed class Power_UpsButton : Component, IPointerDownHandler
     /// <summary>Which power-up: 1 silencer, 2 scope, 3 shield, 4 cloak, 5 health boost, 6 scouting.</summary>
     public int Power_upsID;
 
-    public int Ammount = 1;
-
-    /// <summary>Shows "x" and the count; none where the count is not shown.</summary>
-    public Text? AmmountUI;
-
     /// <summary>Enabled while the power-up is on.</summary>
     public Image? Active;
 
-    public event Action? onClick;
-    public event Action? OnRelease;
-
     /// <summary>
     /// An indicator of the power-up under <paramref name="row"/>: its caption on a dark face, lit in the accent while
-    /// the power-up is on. It shows no count: the server tells none in these matches.
+    /// the power-up is on.
     /// </summary>
     public static Power_UpsButton Build(Transform row, int id, Vector2 position)
     {
@@ -138,25 +138,4 @@ public sealed class Power_UpsButton : Component, IPointerDownHandler
             return;
         Active.Enabled = local.PowerUpOn(Power_upsID);
     }
-
-    protected override void Update()
-    {
-        AmmountUI?.Content = "x" + Ammount.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (Ammount < 1)
-            Destroy(SceneObject);
-    }
-
-    public void Press()
-    {
-        if (Enabled)
-            onClick?.Invoke();
-    }
-
-    public void Release()
-    {
-        if (Enabled)
-            OnRelease?.Invoke();
-    }
-
-    public void OnPointerDown(PointerEventData eventData) => Press();
 }

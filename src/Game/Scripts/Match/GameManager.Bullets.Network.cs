@@ -16,12 +16,14 @@ public partial class GameManager
     private const float MaxFuseSeconds = 10f;
     private const float FuseByteScale = 25.5f;
 
-    /// <summary>One CreateBullet block for the first <paramref name="Count"/> bullets of one trigger pull.</summary>
-    public void SpawnMultiBulletsOnNetwork(Bullet[] bullets, byte Count)
+    /// <summary>
+    /// One CreateBullet block for the first <paramref name="Count"/> bullets of one trigger pull, the first of them
+    /// present; an empty place (a harmless pellet the pull kept no bullet for) is left out.
+    /// </summary>
+    public void SpawnMultiBulletsOnNetwork(Bullet?[] bullets, byte Count)
     {
-        if (Count == 0 || BulkWriter is null)
+        if (Count == 0 || BulkWriter is null || bullets[0] is not { } first)
             return;
-        var first = bullets[0];
         var writer = BulkWriter.GetWriter(Reliable, Tags.CreateBullet);
         try
         {
@@ -34,7 +36,8 @@ public partial class GameManager
             byte written = 0;
             for (int i = 0; i < Count; i++)
             {
-                var bullet = bullets[i];
+                if (bullets[i] is not { } bullet)
+                    continue;
                 CombinedHits.AddRange(bullet.Hits);
                 bullet.Hits.Clear();
                 if (bullet.Dead)

@@ -42,7 +42,7 @@ public partial class GameManager
     /// The bullets of the trigger pull being fired, a soldier's weapon's or a vehicle gun's, valid only inside that
     /// pull; a pull has at most 255 pellets. The match's own, as devices sharing a process fire at the same time.
     /// </summary>
-    public readonly Bullet[] PullBullets = new Bullet[byte.MaxValue];
+    public readonly Bullet?[] PullBullets = new Bullet?[byte.MaxValue];
 
     /// <summary>The hits of one trigger pull, merged per struck target.</summary>
     private readonly List<BulletHit> CombinedHits = [];

@@ -37,7 +37,7 @@ public partial class GameManager
     protected override void Awake()
     {
         lastElapsedSeconds = Time.UnscaledElapsedTimeAsDouble;
-        MainCamera ??= Scenes.FindObjectsOfType<Camera>().FirstOrDefault(c => c.Enabled && c.CompareTag(Camera.MainCameraTag));
+        MainCamera ??= Camera.Main;
         BulkWriter = new BulkMessageManager("Global");
         if (GameServerClient.SingletonOn(Scenes) is { } transport)
             transport.SendWaitingFirst = FlushBulkWriters;

@@ -33,12 +33,14 @@ public partial class GameManager
         return probe;
     }
 
-    // The match's start: a device short of memory gives the probe up; any other sets it free of the camera, upright.
+    // The match's start: a device short of memory, or options that do not keep reflections, give the probe up before
+    // it renders; any other sets it free of the camera, upright, and renders it.
     private void SetUpCamReflection()
     {
         if (!Exists(CamReflection))
             return;
-        if (GraphicsDevice.MemoryMegabytes < LeastMemoryForReflection)
+        if (GraphicsDevice.MemoryMegabytes < LeastMemoryForReflection
+            || Configuration.SettingsManager.Instance is not { KeepsCamReflection: true })
         {
             DropCamReflection();
             return;

@@ -151,7 +151,8 @@ public sealed partial class OptionsScreen : Component
         return page.SceneObject;
     }
 
-    // Beside the toggles, whose rows leave the right half free: the quality level and the sun's shadows.
+    // Beside the toggles, whose rows leave the right half free: the quality level, and under it the sun's shadows and
+    // the match's reflections.
     private static void GraphicsRows(Transform page, SettingsManager settings)
     {
         const float Left = 560f;
@@ -163,10 +164,22 @@ public sealed partial class OptionsScreen : Component
         quality.SceneObject.AddComponent<UIComponentManager>();
         settings.QualitySelector = quality;
 
-        var shadowTop = ScreenKit.RowHeight + ScreenKit.Gap;
-        var shadowLabel = ScreenKit.Hung(page, "Shadow Label", new Vector2(0f, 1f), new Vector2(Left, -shadowTop), new Vector2(150f, ScreenKit.RowHeight));
-        ScreenKit.Label(shadowLabel, Tr("Shadows"), ScreenKit.BodySize, TextAnchor.MiddleLeft);
-        var rect = ScreenKit.Hung(page, "Shadow", new Vector2(0f, 1f), new Vector2(Left + 160f, -shadowTop), new Vector2(ScreenKit.RowHeight, ScreenKit.RowHeight));
+        var top = ScreenKit.RowHeight + ScreenKit.Gap;
+        ToggleBeside(page, "Shadow", "Shadows", settings.Shadow, Left, 150f, top);
+        ToggleBeside(page, "Reflection", "Reflections", settings.Reflection, Left + 216f, 104f, top);
+    }
+
+    // A caption of the given width and its check box after it, which stores the option of its key.
+    private static void ToggleBeside(Transform page, string key, string caption, bool isOn, float left, float captionWidth, float top)
+    {
+        var name = ScreenKit.Hung(page, key + " Label", new Vector2(0f, 1f), new Vector2(left, -top), new Vector2(captionWidth, ScreenKit.RowHeight));
+        ScreenKit.Label(name, Tr(caption), ScreenKit.BodySize, TextAnchor.MiddleLeft);
+        CheckBox(ScreenKit.Hung(page, key, new Vector2(0f, 1f), new Vector2(left + captionWidth + 10f, -top), new Vector2(ScreenKit.RowHeight, ScreenKit.RowHeight)), isOn);
+    }
+
+    // A check box on the widget's rectangle, which stores the option named by the rectangle's object.
+    private static void CheckBox(RectTransform rect, bool isOn)
+    {
         var box = rect.SceneObject.AddComponent<Image>();
         box.Color = ScreenKit.Palette.Surface;
         var mark = ScreenKit.Centred(rect.Transform, "Check", new Vector2(26f, 26f)).SceneObject.AddComponent<Image>();
@@ -174,7 +187,7 @@ public sealed partial class OptionsScreen : Component
         var toggle = rect.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = box;
         toggle.Graphic = mark;
-        toggle.SetIsOnWithoutNotify(settings.Shadow);
+        toggle.SetIsOnWithoutNotify(isOn);
         rect.SceneObject.AddComponent<UIComponentManager>();
     }
 
@@ -234,16 +247,7 @@ public sealed partial class OptionsScreen : Component
     private static void ToggleRow(Transform parent, string key, string caption, bool value, ref float top)
     {
         OptionLabel(parent, key, caption, top);
-        var rect = OptionWidget(parent, key, top, new Vector2(ScreenKit.RowHeight, ScreenKit.RowHeight));
-        var box = rect.SceneObject.AddComponent<Image>();
-        box.Color = ScreenKit.Palette.Surface;
-        var mark = ScreenKit.Centred(rect.Transform, "Check", new Vector2(26f, 26f)).SceneObject.AddComponent<Image>();
-        mark.Color = ScreenKit.Palette.Accent;
-        var toggle = rect.SceneObject.AddComponent<Toggle>();
-        toggle.TargetGraphic = box;
-        toggle.Graphic = mark;
-        toggle.SetIsOnWithoutNotify(value);
-        rect.SceneObject.AddComponent<UIComponentManager>();
+        CheckBox(OptionWidget(parent, key, top, new Vector2(ScreenKit.RowHeight, ScreenKit.RowHeight)), value);
         top += ScreenKit.RowHeight + ScreenKit.Gap;
     }
 

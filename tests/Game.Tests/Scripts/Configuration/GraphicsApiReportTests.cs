@@ -9,7 +9,7 @@ namespace Game.Tests.Scripts.Configuration;
 
 /// <summary>
 /// The graphics API report of a client started as the game starts it: the detected API told to the player and written
-/// to its file, the file rewritten by each apply with the API chosen, and removed by the first-run configuration.
+/// to its file, the file rewritten by an apply whose chosen API differs, and removed by the first-run configuration.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
 public sealed class GraphicsApiReportTests : IDisposable
@@ -68,11 +68,11 @@ public sealed class GraphicsApiReportTests : IDisposable
 
     [Theory]
     // A run without a window draws through no API.
-    [InlineData("", "Unknown", "OpenGLES3")]
-    // As the desktop window names its API.
-    [InlineData("OpenGl33", "OpenGl33", "OpenGLES3")]
+    [InlineData("", "Unknown", "Unknown")]
+    // As the desktop window names its API: the player reads a readable name, the file keeps the stored one.
+    [InlineData("OpenGl33", "OpenGl33", "OpenGL 3.3")]
     [InlineData("Vulkan", "Vulkan", "Vulkan")]
-    public void The_start_tells_the_detected_api_writes_it_and_the_apply_writes_the_choice_it_made(string kind, string name, string applied)
+    public void The_start_tells_and_writes_the_detected_api_and_the_apply_keeps_it(string kind, string name, string shown)
     {
         GraphicsDevice.ApiName = kind;
         Configured();
@@ -80,18 +80,23 @@ public sealed class GraphicsApiReportTests : IDisposable
         StartClient();
 
         Assert.Equal(name, Report());
-        Assert.Equal("Graphics API: " + name, DR_NetworkManager.SingletonOn(_loop.Scenes)!.ToastText!.Content);
+        Assert.Equal("Graphics API: " + shown, DR_NetworkManager.SingletonOn(_loop.Scenes)!.ToastText!.Content);
         Assert.True(DR_NetworkManager.SingletonOn(_loop.Scenes)!.IsToastShowing);
         UntilApplied();
-        Assert.Equal(applied, Report());
+        Assert.Equal(name, Report());
     }
 
     [Theory]
-    [InlineData(0, "Vulkan")]
-    [InlineData(1, "OpenGLES3")]
-    [InlineData(2, "OpenGLES3")]
-    public void Each_apply_writes_the_api_the_selector_names(int choice, string applied)
+    // While the selector names the detected API, the file keeps the detected name.
+    [InlineData("OpenGl33", 1, "OpenGl33")]
+    [InlineData("OpenGl33", 2, "OpenGl33")]
+    [InlineData("Vulkan", 0, "Vulkan")]
+    // Another choice writes its stored name.
+    [InlineData("OpenGl33", 0, "Vulkan")]
+    [InlineData("Vulkan", 1, "OpenGLES3")]
+    public void Each_apply_writes_the_api_the_selector_names(string kind, int choice, string applied)
     {
+        GraphicsDevice.ApiName = kind;
         Configured();
         StartClient();
         UntilApplied();
@@ -104,13 +109,33 @@ public sealed class GraphicsApiReportTests : IDisposable
     }
 
     [Fact]
+    public void An_apply_rewrites_the_file_only_when_the_name_changes()
+    {
+        GraphicsDevice.ApiName = "OpenGl33";
+        Configured();
+        StartClient();
+        UntilApplied();
+        var settings = SettingsManager.Instance!;
+        // A mark the apply would overwrite if it wrote the same name again.
+        File.WriteAllText(SettingsManager.GraphicsApiPath, "mark");
+
+        settings.refreshSettings();
+        Assert.Equal("mark", Report());
+
+        settings.APISelector = 0;
+        settings.refreshSettings();
+        Assert.Equal("Vulkan", Report());
+    }
+
+    [Fact]
     public void The_first_run_configuration_removes_the_report_and_the_first_apply_writes_it_again()
     {
+        GraphicsDevice.ApiName = "OpenGl33";
         StartClient();
 
         Assert.True(PlayerPrefs.GetBool(SettingsManager.AutoConfiguredKey));
         Assert.Null(Report());
         UntilApplied();
-        Assert.Equal("OpenGLES3", Report());
+        Assert.Equal("OpenGl33", Report());
     }
 }

@@ -50,17 +50,18 @@ public sealed class TerrainOptionTests : AppliedOptionsFixture
     }
 
     [Fact]
-    public void Going_back_to_the_best_level_restores_the_terrain_s_own_values()
+    public void Going_back_to_the_best_level_restores_the_terrain_s_own_details_and_trees_over_its_full_grid()
     {
         var terrain = PlaceTerrain(8f, 90f, 0.6f, 600f);
         var options = NewOptions();
         options.QualityLevel = 3;
         options.refreshSettings();
 
-        options.QualityLevel = 2;
+        options.QualityLevel = 0;
         options.refreshSettings();
 
-        Assert.Equal((8f, 1, 45f, 300f), (terrain.HeightmapPixelError, terrain.HeightmapMaximumLod, terrain.DetailObjectDistance, terrain.TreeDistance));
+        Assert.Equal((0f, 0, 90f, 0.6f, 600f),
+            (terrain.HeightmapPixelError, terrain.HeightmapMaximumLod, terrain.DetailObjectDistance, terrain.DetailObjectDensity, terrain.TreeDistance));
         Assert.Equal((8f, 90f, 0.6f, 600f), (options.PixelError, options.DetailDistance, options.DetailDensity, options.TreeDistance));
     }
 

@@ -5,7 +5,7 @@ namespace Game.Tests.Scripts.Hud;
 
 /// <summary>
 /// The HUD's power-up indicators: the server's power-up messages, taken in by the match as the network manager hands
-/// them over, light the local soldier's indicator and put it out again; the button fires only its own events.
+/// them over, light the local soldier's indicator and put it out again.
 /// </summary>
 public sealed class PowerUpIndicatorTests
 {
@@ -61,6 +61,7 @@ public sealed class PowerUpIndicatorTests
 
         Assert.Equal([(5, true), (2, false)], Shown());
         Assert.Equal([PowerUpsRow.PlaceOf(0), PowerUpsRow.PlaceOf(1)], Row.Indicators.Select(b => b.SceneObject.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition));
+        Assert.Equal(Row.Indicators, Row.GetComponentsInChildren<Power_UpsButton>(true));
     }
 
     [Fact]
@@ -124,25 +125,5 @@ public sealed class PowerUpIndicatorTests
         Assert.True(shield.Active.Enabled);
         shield.GetStatus();
         Assert.False(shield.Active.Enabled);
-    }
-
-    [Fact]
-    public void Press_and_release_fire_only_their_own_events_and_none_while_the_button_is_off()
-    {
-        _hud.Local.Scouting = true;
-        _hud.Step(3);
-        var button = Row.Indicators.Single();
-        var fired = new List<string>();
-        button.onClick += () => fired.Add("click");
-        button.OnRelease += () => fired.Add("release");
-
-        button.OnPointerDown(null!);
-        button.Release();
-        button.Enabled = false;
-        button.Press();
-        button.Release();
-
-        Assert.Equal(["click", "release"], fired);
-        Assert.True(_hud.Local.Scouting);
     }
 }

@@ -9,8 +9,8 @@ namespace Game.Tests.Scripts.Match;
 
 /// <summary>
 /// The reflection probe of a built-in map's match: carried under the camera, kept by the options at the best level
-/// with reflections on and given up otherwise, set free and rendered when the match starts, and given up by a low
-/// frame rate before the quality is lowered.
+/// with reflections on and given up otherwise (at the match's start before it renders), set free and rendered when the
+/// match starts while kept, and given up by a low frame rate before the quality is lowered.
 /// </summary>
 [Collection(DataFolderCollection.Name)]
 public sealed class CamReflectionTests : IDisposable
@@ -59,21 +59,28 @@ public sealed class CamReflectionTests : IDisposable
         Assert.Equal(GameManager.CamReflectionName, probe.SceneObject.Name);
         Assert.Same(Match.MainCamera!.Transform, probe.Transform.Parent);
 
-        var options = _loop.Scenes.KeptScene.CreateObject("Options").AddComponent<SettingsManager>();
-        (options.QualityLevel, options.Reflection) = (level, reflections);
+        var options = Options(level, reflections);
         options.refreshSettings();
         _loop.Step(1f / 60f);
 
         Assert.Equal(kept, EngineObject.Exists(Match.CamReflection));
         Assert.Equal(kept, EngineObject.Exists(probe.SceneObject));
-        // Applying again with the probe gone changes nothing.
+        // Applying again keeps what the first apply kept; a probe given up is not there to give up again.
         options.refreshSettings();
-        Assert.False(!kept && Match.DropCamReflection());
+        Assert.Equal(kept, Match.DropCamReflection());
+    }
+
+    private SettingsManager Options(int level, bool reflections)
+    {
+        var options = _loop.Scenes.KeptScene.CreateObject("Options").AddComponent<SettingsManager>();
+        (options.QualityLevel, options.Reflection) = (level, reflections);
+        return options;
     }
 
     [Fact]
     public void At_the_start_the_probe_leaves_the_camera_upright_where_it_stood_and_renders_the_map_around_it()
     {
+        Options(0, true);
         var probe = Match.CamReflection!;
         var camera = Match.MainCamera!;
         Match.M_Start();
@@ -88,11 +95,30 @@ public sealed class CamReflectionTests : IDisposable
         Assert.Equal(global::SceneSetup.Maps.MapLayers.Static, probe.CullingMask);
     }
 
+    [Theory]
+    // quality level, reflections on, or no options at all (-1)
+    [InlineData(0, false)]
+    [InlineData(2, true)]
+    [InlineData(-1, true)]
+    public void At_the_start_options_that_do_not_keep_reflections_give_the_probe_up_before_it_renders(int level, bool reflections)
+    {
+        if (level >= 0)
+            Options(level, reflections);
+        var probe = Match.CamReflection!;
+
+        Match.M_Start();
+
+        Assert.Null(probe.Texture);
+        Assert.Null(Match.CamReflection);
+        _loop.Step(1f / 60f);
+        Assert.False(EngineObject.Exists(probe.SceneObject));
+    }
+
     [Fact]
     public void A_frame_rate_too_low_gives_the_probe_up_before_it_lowers_the_quality()
     {
-        var options = _loop.Scenes.KeptScene.CreateObject("Options").AddComponent<SettingsManager>();
-        (options.QualityLevel, options.Reflection, options.AutoGraphics) = (0, true, true);
+        var options = Options(0, true);
+        options.AutoGraphics = true;
         options.refreshSettings();
         Soldier.PlayerControlls.Instance = _scene.CreateObject("Me").AddComponent<Soldier.PlayerControlls>();
         // Ten low samples in a row, and the eleventh takes a step.

@@ -12,7 +12,7 @@ using SceneSetup;
 
 namespace Game.Tests.Scripts.Menus;
 
-/// <summary>The options screen's volumes, frame rate, tabs and look row, from the widget to what the engine is handed.</summary>
+/// <summary>The options screen's volumes, frame rate, graphics switches, tabs and look row, from the widget to what the engine is handed.</summary>
 [Collection(DataFolderCollection.Name)]
 public sealed class OptionsApplyTests : IDisposable
 {
@@ -114,6 +114,24 @@ public sealed class OptionsApplyTests : IDisposable
         StepPastTheLoad();
 
         Assert.Equal(frameRate, _loop.TargetFrameRate);
+    }
+
+    [Theory]
+    [InlineData("Shadow", true)]
+    [InlineData("Shadow", false)]
+    [InlineData("Reflection", true)]
+    [InlineData("Reflection", false)]
+    public void A_graphics_switch_sets_its_option_and_keeps_it(string key, bool on)
+    {
+        var toggle = Widget<Toggle>(key);
+        toggle.IsOn = !on;
+        StepPastTheLoad();
+
+        toggle.IsOn = on;
+        StepPastTheLoad();
+
+        Assert.Equal(on, key == "Shadow" ? Settings.Shadow : Settings.Reflection);
+        Assert.Equal(on, PlayerPrefs.GetBool(key));
     }
 
     [Fact]
