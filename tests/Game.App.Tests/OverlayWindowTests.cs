@@ -86,9 +86,13 @@ public class OverlayWindowTests
             yield return $"{screen.Name}: the front panel is not plain panel colour at {left + 6}, {bottom - 6} but {Rgb(frame[left + 6, bottom - 6])}.";
         if (Pixels(frame, left, top, right, bottom).Max(Brightest) < 200)
             yield return $"{screen.Name}: the front panel shows no bright text.";
-        // Behind it, every pixel of the window is dimmed.
+        // Behind it, every pixel of the window is dimmed; a toast's banner along the bottom (the graphics API the
+        // game draws through is told at start) shows in front of every panel, so its strip is left out.
+        int toastTop = frame.Height - (int)(Connection.ToastBanner.FromBottom + Connection.ToastBanner.Height) - 2;
+        int toastBottom = frame.Height - (int)Connection.ToastBanner.FromBottom + 2;
         var lit = Enumerable.Range(0, frame.Height).SelectMany(y => Enumerable.Range(0, frame.Width).Select(x => (x, y)))
             .Where(p => p.x < left - 2 || p.x > right + 2 || p.y < top - 2 || p.y > bottom + 2)
+            .Where(p => p.y < toastTop || p.y > toastBottom)
             .Where(p => Brightest(frame[p.x, p.y]) > DimmedAtMost).ToList();
         if (lit.Count > 0)
             yield return $"{screen.Name}: {lit.Count} pixels behind the front panel are not dimmed, such as {lit[0]} {Rgb(frame[lit[0].x, lit[0].y])}.";

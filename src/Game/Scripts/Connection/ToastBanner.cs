@@ -14,9 +14,9 @@ public static class ToastBanner
     /// <summary>Panel width per character of the text, for the screens' body font.</summary>
     public const float WidthPerCharacter = 12f;
 
-    private const float Height = 44f;
+    public const float Height = 44f;
     // Along the bottom edge, where the pages leave the middle free.
-    private const float FromBottom = 24f;
+    public const float FromBottom = 24f;
 
     /// <summary>Draws above every screen, the connecting panel's included.</summary>
     private const int SortOrder = 100;
