@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Engine.Diagnostics;
 using Engine.Scenes;
 
 namespace Engine.Rendering;
@@ -47,6 +48,7 @@ public sealed partial class Terrain
             Matrix4x4.CreateTranslation(x, data.SampleHeight(x, z), z);
 
         var tuft = FoliageMeshes.Tuft();
+        int planted = 0;
         for (int kind = 0; kind < data.DetailPrototypes.Count; kind++)
         {
             var prototype = data.DetailPrototypes[kind];
@@ -58,6 +60,10 @@ public sealed partial class Terrain
                 {
                     for (int n = 0; n < data.GetDetailCount(column, row, kind); n++)
                     {
+                        if (planted++ == TerrainData.MostDetails)
+                            Log.Warning($"The terrain '{SceneObject.Name}' asks for more than {TerrainData.MostDetails} details: the rest are not planted.");
+                        if (planted > TerrainData.MostDetails)
+                            break;
                         uint seed = Seed(column, row, kind, n);
                         float x = (column + Share(seed)) * cellX, z = (row + Share(seed * 7u)) * cellZ;
                         float size = 0.8f + (0.4f * Share(seed * 13u));
