@@ -18,6 +18,9 @@ public interface IGraphicsBackend
     /// <summary>The target's pixels: R, G, B, A bytes, rows from the bottom up, as <see cref="Texture2D.Pixels"/> holds them.</summary>
     byte[] ReadPixels(RenderTexture source);
 
+    /// <summary>The target's pixels, as <see cref="ReadPixels(RenderTexture)"/> gives them, written over <paramref name="into"/>.</summary>
+    void ReadPixels(RenderTexture source, byte[] into) => ReadPixels(source).CopyTo(into, 0);
+
     /// <summary>Frees the graphics card's copy of <paramref name="texture"/>; drawn again, it is uploaded or made afresh.</summary>
     void Release(Texture texture);
 

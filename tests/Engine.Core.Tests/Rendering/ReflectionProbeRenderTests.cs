@@ -111,6 +111,31 @@ public sealed class ReflectionProbeRenderTests : IDisposable
         Assert.Equal(1, backend.Released);
     }
 
+    [Fact]
+    public void Probes_rendering_every_frame_take_turns_a_few_a_frame_each_through_one_camera_of_its_own()
+    {
+        var backend = new FaceBackend();
+        Graphics.Backend = backend;
+        RenderSettings.Of(_loop.Scenes).ReflectionBounces = 1;
+        var probes = Enumerable.Range(0, 10).Select(i => Probe("Probe " + i, new Vector3(i * 20f, 0f, 0f), 10f, 1, ReflectionProbeRefreshMode.EveryFrame)).ToList();
+
+        var rendersByFrame = new List<int>();
+        for (int frame = 0; frame < 6; frame++)
+        {
+            int before = backend.Views.Count;
+            _loop.Step(1f / 60f);
+            rendersByFrame.Add((backend.Views.Count - before) / Cubemap.FaceCount);
+        }
+
+        Assert.All(rendersByFrame, renders => Assert.Equal(4, renders));
+        // Six frames of four renders serve each of the ten probes twice or three times: none waits past its turn.
+        var rendersByProbe = backend.Views.GroupBy(view => view.Position).Select(g => g.Count() / Cubemap.FaceCount).ToList();
+        Assert.Equal(10, rendersByProbe.Count);
+        Assert.All(rendersByProbe, renders => Assert.InRange(renders, 2, 3));
+        Assert.Equal(10, backend.Cameras.Distinct().Count());
+        Assert.Equal(probes.Select(p => p.SceneObject.Name), _loop.Scenes.ActiveScene.RootObjects.Select(o => o.Name));
+    }
+
     private ReflectionProbe Probe(string name, Vector3 position, float size, int importance, ReflectionProbeRefreshMode refresh = ReflectionProbeRefreshMode.OnAwake)
     {
         var holder = _loop.Scenes.ActiveScene.CreateObject(name);
@@ -131,8 +156,11 @@ public sealed class ReflectionProbeRenderTests : IDisposable
 
         public int Released { get; private set; }
 
+        public List<Camera> Cameras { get; } = [];
+
         public void Render(Camera camera)
         {
+            Cameras.Add(camera);
             var rotation = camera.Transform.Rotation;
             Views.Add(new View(Maths.ForwardOf(rotation), Maths.UpOf(rotation), Maths.RightOf(rotation), camera.Transform.Position, camera.FieldOfView,
                 camera.IsReflectionCamera, camera.SceneObject.ActiveInHierarchy, Probe?.Texture));

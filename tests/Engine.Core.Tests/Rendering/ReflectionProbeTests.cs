@@ -61,13 +61,14 @@ public sealed class ReflectionProbeTests : IDisposable
         var loop = new EngineLoop(new ManualClock());
         var probe = loop.Scenes.ActiveScene.CreateObject("Probe").AddComponent<ReflectionProbe>();
         (probe.RefreshMode, probe.Resolution) = (refresh, 2);
-        var seen = new HashSet<Cubemap>(ReferenceEqualityComparer.Instance);
+        // A render fills the probe's cube again: each one shows as a new version of its faces.
+        var seen = new HashSet<(Cubemap, int)>();
 
         for (int frame = 0; frame < 3; frame++)
         {
             loop.Step(1f / 60f);
             if (probe.Texture is { } texture)
-                seen.Add(texture);
+                seen.Add((texture, texture.Face(0).Version));
         }
 
         Assert.Equal(renders, seen.Count);
