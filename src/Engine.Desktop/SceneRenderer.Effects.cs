@@ -200,9 +200,16 @@ public sealed partial class SceneRenderer
         Set(shader, "drift", new Vector3(drift.X, drift.Y, drift.Z), ShaderUniformDataType.Vec3);
     }
 
-    private static void Set<T>(Shader shader, string name, T value, ShaderUniformDataType type)
-        where T : unmanaged =>
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, type);
+    // Each uniform's location is asked of the card once per shader, not by its name in every frame.
+    private void Set<T>(Shader shader, string name, T value, ShaderUniformDataType type)
+        where T : unmanaged
+    {
+        if (!_uniformLocations.TryGetValue((shader.Id, name), out int location))
+            _uniformLocations[(shader.Id, name)] = location = Raylib.GetShaderLocation(shader, name);
+        Raylib.SetShaderValue(shader, location, value, type);
+    }
+
+    private readonly Dictionary<(uint Shader, string Name), int> _uniformLocations = [];
 
     /// <summary>
     /// A particle's colour through a thermal camera: what glows (drawn additively: flames, sparks) white by its

@@ -20,8 +20,7 @@ public sealed partial class SceneRenderer
     private void KeepDepthPicture(Camera camera, int x, int y, int width, int height)
     {
         _softView = null;
-        if (!camera.KeepsDepthPicture || !ShaderGlobals.Of(_scenes).IsKeywordEnabled(ParticleSystem.SoftParticlesKeyword)
-            || !_contents.Particles.Any(system => system.ParticleCount > 0 && camera.DrawsLayer(system.SceneObject.Layer)))
+        if (!camera.KeepsDepthPicture || !ShaderGlobals.Of(_scenes).IsKeywordEnabled(ParticleSystem.SoftParticlesKeyword) || !DrawsParticles(camera))
             return;
         Rlgl.DrawRenderBatchActive();
         // One picture for every view, grown to the largest: a scope's smaller view uses its corner, and views of
@@ -35,6 +34,16 @@ public sealed partial class SceneRenderer
         }
         if (OpenGl.CopyDepth(_depthPicture, x, y, width, height))
             _softView = (camera, new Vector2(x, y));
+    }
+
+    private bool DrawsParticles(Camera camera)
+    {
+        foreach (var system in _contents.Particles)
+        {
+            if (system.ParticleCount > 0 && camera.DrawsLayer(system.SceneObject.Layer))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>
