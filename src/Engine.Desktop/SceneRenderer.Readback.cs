@@ -9,6 +9,8 @@ namespace Engine.Desktop;
 // and leaves the screen's framebuffer bound again.
 public sealed partial class SceneRenderer : IGraphicsBackend
 {
+    bool IGraphicsBackend.Serves(Engine.Scenes.SceneManager scenes) => ReferenceEquals(scenes, _scenes);
+
     void IGraphicsBackend.Render(Camera camera)
     {
         ArgumentNullException.ThrowIfNull(camera);

@@ -1,3 +1,5 @@
+using Engine.Scenes;
+
 namespace Engine.Rendering;
 
 /// <summary>
@@ -6,6 +8,12 @@ namespace Engine.Rendering;
 /// </summary>
 public interface IGraphicsBackend
 {
+    /// <summary>
+    /// Whether this renderer draws <paramref name="scenes"/>: a camera of another loop (a device sharing the process,
+    /// on its own thread) must not render through it, since it would draw the window's scene from that thread.
+    /// </summary>
+    bool Serves(SceneManager scenes);
+
     /// <summary>Draws the scene through <paramref name="camera"/> into its <see cref="Camera.TargetTexture"/> now.</summary>
     void Render(Camera camera);
 

@@ -24,7 +24,7 @@ public enum ReflectionProbeRefreshMode
 /// Renders what surrounds its object into a cube map, which the glossy surfaces inside its box reflect: with a
 /// window's renderer the opaque renderers on the layers of its culling mask before its background (the sky or a solid
 /// colour), once for each of the scene's reflection bounces, each time with the reflections of the time before; with
-/// none, in headless runs, its background alone. A render asked for arrives in the next frame's update.
+/// none, in headless runs and on a loop other than the window's, its background alone. A render asked for arrives in the next frame's update.
 /// </summary>
 public sealed class ReflectionProbe : Component
 {
@@ -112,7 +112,8 @@ public sealed class ReflectionProbe : Component
         if (!ReflectionProbeTurns.Of(Manager).Take(this))
             return;
         _renderAsked = false;
-        if (Graphics.Backend is null)
+        // Without a renderer of this loop's scenes (headless, or a loop beside the window's) only the background renders.
+        if (Graphics.Backend is not { } backend || !backend.Serves(Scenes))
         {
             var texture = Texture is { } shown && shown.Width == Resolution ? shown : new Cubemap(Resolution, SceneObject.Name);
             var sky = RenderSettings.Of(Scenes);
