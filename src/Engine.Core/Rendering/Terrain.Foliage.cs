@@ -82,6 +82,7 @@ public sealed partial class Terrain
         }
         Thin();
 
+        var (treeMesh, billboard) = (FoliageMeshes.Tree(), FoliageMeshes.Billboard());
         for (int kind = 0; kind < data.TreePrototypes.Count; kind++)
         {
             var prototype = data.TreePrototypes[kind];
@@ -96,8 +97,8 @@ public sealed partial class Terrain
             {
                 if (placed[i] is not { } here)
                     continue;
-                Foliage(i, "trees " + kind, FoliageMeshes.Tree(), [trunk, crown], TerrainPart.Trees).Instances = [.. here];
-                Foliage(i, "tree billboards " + kind, FoliageMeshes.Billboard(), [crown], TerrainPart.TreeBillboards).Instances = [.. here];
+                Foliage(i, "trees " + kind, treeMesh, [trunk, crown], TerrainPart.Trees).Instances = [.. here];
+                Foliage(i, "tree billboards " + kind, billboard, [crown], TerrainPart.TreeBillboards).Instances = [.. here];
             }
         }
     }

@@ -101,6 +101,16 @@ public class TerrainFoliageTests
     }
 
     [Fact]
+    public void Every_patch_draws_its_tufts_trees_and_billboards_with_the_one_mesh_of_each_the_build_made()
+    {
+        var meshes = _terrain.Patches.SelectMany(p => p.Foliage).GroupBy(r => r.TerrainPart)
+            .ToDictionary(g => g.Key, g => g.Select(r => r.SceneObject.GetComponent<MeshFilter>()!.Mesh).Distinct().Count());
+
+        Assert.Equal(new Dictionary<TerrainPart, int> { [TerrainPart.Details] = 1, [TerrainPart.Trees] = 1, [TerrainPart.TreeBillboards] = 1 }, meshes);
+        Assert.True(_terrain.Patches.Count(p => p.Foliage.Any(r => r.TerrainPart == TerrainPart.Trees)) > 1, "the trees stand in more than one patch");
+    }
+
+    [Fact]
     public void Details_and_trees_stand_on_the_ground()
     {
         var data = _terrain.TerrainData!;
