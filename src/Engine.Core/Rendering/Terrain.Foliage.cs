@@ -76,7 +76,7 @@ public sealed partial class Terrain
             {
                 if (placed[i] is not { } here)
                     continue;
-                var renderer = Foliage(i, "details " + kind, tuft, [material], TerrainPart.Details);
+                var renderer = Foliage(i, "details " + kind, tuft, [material], TerrainDrawn.Details);
                 _details.Add((renderer, [.. here.Select(p => p.Placement)], [.. here.Select(p => p.Share)]));
             }
         }
@@ -97,13 +97,13 @@ public sealed partial class Terrain
             {
                 if (placed[i] is not { } here)
                     continue;
-                Foliage(i, "trees " + kind, treeMesh, [trunk, crown], TerrainPart.Trees).Instances = [.. here];
-                Foliage(i, "tree billboards " + kind, billboard, [crown], TerrainPart.TreeBillboards).Instances = [.. here];
+                Foliage(i, "trees " + kind, treeMesh, [trunk, crown], TerrainDrawn.Trees).Instances = [.. here];
+                Foliage(i, "tree billboards " + kind, billboard, [crown], TerrainDrawn.TreeBillboards).Instances = [.. here];
             }
         }
     }
 
-    private MeshRenderer Foliage(int patch, string what, Mesh mesh, Material[] materials, TerrainPart part)
+    private MeshRenderer Foliage(int patch, string what, Mesh mesh, Material[] materials, TerrainDrawn kind)
     {
         var square = _patches[patch].Square;
         var placed = new SceneObject(string.Create(CultureInfo.InvariantCulture, $"{SceneObject.Name} {square.X0},{square.Z0} {what}"), _holder!.Transform)
@@ -113,7 +113,7 @@ public sealed partial class Terrain
         placed.AddComponent<MeshFilter>().Mesh = mesh;
         var renderer = placed.AddComponent<MeshRenderer>();
         renderer.Materials = materials;
-        _patches[patch].Add(renderer, part);
+        _patches[patch].Add(renderer, kind);
         return renderer;
     }
 
