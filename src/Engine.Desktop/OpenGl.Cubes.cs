@@ -36,9 +36,6 @@ internal static partial class OpenGl
         return id;
     }
 
-    [LibraryImport("libGL.so.1", EntryPoint = "glTexImage2D")]
-    private static unsafe partial void TexImage2D(uint target, int level, int internalFormat, int width, int height, int border, uint format, uint type, byte* pixels);
-
     [LibraryImport("libGL.so.1", EntryPoint = "glGenerateMipmap")]
     private static partial void GenerateMipmap(uint target);
 }

@@ -180,7 +180,7 @@ public sealed partial class SceneRenderer
             if (shader is not null)
                 Raylib.EndShaderMode();
             if (volume is not null)
-                OpenGl.BindVolume(SceneShaders.VolumeUnit, 0);
+                OpenGl.Bind(SceneShaders.VolumeUnit, OpenGl.Texture3DTarget, 0);
             Raylib.EndBlendMode();
         }
 
@@ -194,7 +194,7 @@ public sealed partial class SceneRenderer
     {
         float tiling = material.Floats.GetValueOrDefault(Engine.Rendering.Material.VolumeTilingName, 1f);
         var drift = material.GetVector(Engine.Rendering.Material.VolumeDriftName) * _scenes.Time.ElapsedTime;
-        OpenGl.BindVolume(SceneShaders.VolumeUnit, _textures.Volume(volume));
+        OpenGl.Bind(SceneShaders.VolumeUnit, OpenGl.Texture3DTarget, _textures.Volume(volume));
         Set(shader, "volume", SceneShaders.VolumeUnit, ShaderUniformDataType.Int);
         Set(shader, "tiling", tiling, ShaderUniformDataType.Float);
         Set(shader, "drift", new Vector3(drift.X, drift.Y, drift.Z), ShaderUniformDataType.Vec3);

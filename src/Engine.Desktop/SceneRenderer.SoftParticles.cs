@@ -58,7 +58,7 @@ public sealed partial class SceneRenderer
         var shader = volume
             ? _softVolumeParticles ??= Raylib.LoadShaderFromMemory(SceneShaders.VolumeParticleVertex, SceneShaders.WithKeyword(SceneShaders.VolumeParticleFragment, ParticleSystem.SoftParticlesKeyword))
             : _softParticles ??= Raylib.LoadShaderFromMemory(SceneShaders.VolumeParticleVertex, SceneShaders.WithKeyword(SceneShaders.SoftParticleFragment, ParticleSystem.SoftParticlesKeyword));
-        OpenGl.BindFlat(SceneShaders.SceneDepthUnit, _depthPicture.Texture);
+        OpenGl.Bind(SceneShaders.SceneDepthUnit, OpenGl.Texture2DTarget, _depthPicture.Texture);
         Set(shader, "sceneDepth", SceneShaders.SceneDepthUnit, ShaderUniformDataType.Int);
         Set(shader, "viewOrigin", view.Origin, ShaderUniformDataType.Vec2);
         Set(shader, "clipPlanes", new Vector2(view.Camera.NearClipPlane, view.Camera.FarClipPlane), ShaderUniformDataType.Vec2);
@@ -72,7 +72,7 @@ public sealed partial class SceneRenderer
         if (_softView is null)
             return;
         _softView = null;
-        OpenGl.BindFlat(SceneShaders.SceneDepthUnit, 0);
+        OpenGl.Bind(SceneShaders.SceneDepthUnit, OpenGl.Texture2DTarget, 0);
     }
 
     private void FreeSoftParticles()
