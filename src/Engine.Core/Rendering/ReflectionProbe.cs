@@ -116,8 +116,10 @@ public sealed class ReflectionProbe : Component
         if (Graphics.Backend is not { } backend || !backend.Serves(Scenes))
         {
             var texture = Texture is { } shown && shown.Width == Resolution ? shown : new Cubemap(Resolution, SceneObject.Name);
-            var sky = RenderSettings.Of(Scenes);
-            texture.Fill(direction => ClearFlags == CameraClearFlags.Sky ? sky.SkyColor(direction) : BackgroundColor);
+            if (ClearFlags == CameraClearFlags.Sky)
+                RenderSettings.Of(Scenes).FillWithSky(texture);
+            else
+                texture.Fill(_ => BackgroundColor);
             Texture = texture;
             return;
         }
