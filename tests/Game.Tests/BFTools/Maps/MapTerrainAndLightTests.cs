@@ -340,9 +340,17 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         Assert.NotSame(probe.GetComponent<ReflectionProbe>()!.Texture, reflection);
         Assert.Equal(["TempReflectionProbe0", "TempReflectionProbe5"], new[] { reflection.Face(0).Name, reflection.Face(5).Name });
         Assert.Equal(DefaultReflectionMode.Custom, settings.DefaultReflectionMode);
+        // It shows the sky as drawn: a map with clouds their panorama, the others the gradient.
         int middle = reflection.Width / 2;
-        AssertNear(settings.SkyTopColor, reflection.Face(2).GetPixel(middle, middle));
-        AssertNear(settings.SkyHorizonColor, reflection.Face(3).GetPixel(middle, middle));
+        var drawnSky = new Cubemap(reflection.Width);
+        settings.FillWithSky(drawnSky);
+        AssertNear(drawnSky.Face(2).GetPixel(middle, middle), reflection.Face(2).GetPixel(middle, middle));
+        AssertNear(drawnSky.Face(3).GetPixel(middle, middle), reflection.Face(3).GetPixel(middle, middle));
+        if (settings.SkyMaterial?.MainTexture is null)
+        {
+            AssertNear(settings.SkyTopColor, reflection.Face(2).GetPixel(middle, middle));
+            AssertNear(settings.SkyHorizonColor, reflection.Face(3).GetPixel(middle, middle));
+        }
         AssertNear(settings.SkyColor(reflection.Direction(4, middle, 0)), reflection.Face(4).GetPixel(middle, reflection.Height - 1));
     }
 
