@@ -16,6 +16,7 @@ internal sealed class GpuTextures : IDisposable
     private readonly Dictionary<Texture3D, (int Version, uint Id)> _volumes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Cubemap, (int Version, uint Id, int LastDrawn)> _cubes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineTexture2D, int> _lastDrawn = new(ReferenceEqualityComparer.Instance);
+    private byte[] _staging = [];
     private int _destroyedSeen;
     private int _frame;
 
@@ -66,18 +67,18 @@ internal sealed class GpuTextures : IDisposable
             _cubes[cube] = cached with { LastDrawn = _frame };
             return (cached.Id, levels);
         }
-        if (cached.Id != 0)
-            OpenGl.DeleteTexture(cached.Id);
-        // Our faces keep their rows from the bottom up; a cube map's run from the top.
-        int size = cube.Width, row = size * 4;
-        var faces = new byte[Cubemap.FaceCount * size * row];
+        // Our faces keep their rows from the bottom up; a cube map's run from the top. A probe rendering every frame
+        // re-fills its cube through the one staging buffer, into the name it already has.
+        int size = cube.Width, row = size * 4, length = Cubemap.FaceCount * size * row;
+        if (_staging.Length < length)
+            _staging = new byte[length];
         for (int face = 0; face < Cubemap.FaceCount; face++)
         {
             var pixels = cube.Face(face).Pixels;
             for (int y = 0; y < size; y++)
-                pixels.AsSpan((size - 1 - y) * row, row).CopyTo(faces.AsSpan(((face * size) + y) * row));
+                pixels.AsSpan((size - 1 - y) * row, row).CopyTo(_staging.AsSpan(((face * size) + y) * row));
         }
-        uint id = OpenGl.UploadCube(size, faces);
+        uint id = OpenGl.UploadCube(size, _staging.AsSpan(0, length), cached.Id);
         _cubes[cube] = (version, id, _frame);
         return (id, levels);
     }

@@ -10,12 +10,12 @@ internal static partial class OpenGl
 
     /// <summary>
     /// Uploads six square faces of 8-bit RGBA pixels, each with its rows from the top as cube maps lay them out, as a
-    /// new cube map with its full chain of smaller levels, and gives its name.
+    /// new cube map with its full chain of smaller levels, or into the cube <paramref name="id"/> names, and gives its name.
     /// </summary>
-    public static unsafe uint UploadCube(int size, ReadOnlySpan<byte> faces)
+    public static unsafe uint UploadCube(int size, ReadOnlySpan<byte> faces, uint id = 0)
     {
-        uint id = 0;
-        GenTextures(1, ref id);
+        if (id == 0)
+            GenTextures(1, ref id);
         BindTexture(CubeTarget, id);
         int faceLength = size * size * 4;
         fixed (byte* data = faces)
@@ -35,9 +35,6 @@ internal static partial class OpenGl
         Enable(SeamlessCube);
         return id;
     }
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glTexImage2D")]
-    private static unsafe partial void TexImage2D(uint target, int level, int internalFormat, int width, int height, int border, uint format, uint type, byte* pixels);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGenerateMipmap")]
     private static partial void GenerateMipmap(uint target);

@@ -63,14 +63,6 @@ internal static partial class OpenGl
         return GetError() == 0;
     }
 
-    /// <summary>Binds a flat texture (0 for none) to a texture unit, leaving unit 0 active as the library expects.</summary>
-    public static void BindFlat(int unit, uint id)
-    {
-        ActiveTexture(TextureUnit0 + (uint)unit);
-        BindTexture(Texture2DTarget, id);
-        ActiveTexture(TextureUnit0);
-    }
-
     private const uint ScissorTest = 0x0C11;
 
     // Errors left by earlier calls say nothing of the next one; a lost context repeats its error, hence the bound.

@@ -9,7 +9,8 @@ namespace Engine.Desktop;
 internal static partial class OpenGl
 {
     private const uint RendererName = 0x1F01, ExtensionNames = 0x1F03, ExtensionCount = 0x821D;
-    private const uint Texture2DTarget = 0x0DE1, Texture3DTarget = 0x806F, TextureUnit0 = 0x84C0;
+    internal const uint Texture2DTarget = 0x0DE1, Texture3DTarget = 0x806F;
+    private const uint TextureUnit0 = 0x84C0;
     private const uint Dxt5Format = 0x83F3;
 
     /// <summary>The extension that lets the card read <see cref="Engine.Rendering.TextureFormat.DXT5"/> blocks.</summary>
@@ -95,11 +96,14 @@ internal static partial class OpenGl
         return id;
     }
 
-    /// <summary>Binds a volume texture (0 for none) to a texture unit, leaving unit 0 active as the library expects.</summary>
-    public static void BindVolume(int unit, uint id)
+    /// <summary>
+    /// Binds a texture (0 for none) of <paramref name="target"/> (<see cref="Texture2DTarget"/>,
+    /// <see cref="Texture3DTarget"/>) to a texture unit, leaving unit 0 active as the library expects.
+    /// </summary>
+    public static void Bind(int unit, uint target, uint id)
     {
         ActiveTexture(TextureUnit0 + (uint)unit);
-        BindTexture(Texture3DTarget, id);
+        BindTexture(target, id);
         ActiveTexture(TextureUnit0);
     }
 

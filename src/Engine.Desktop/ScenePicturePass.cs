@@ -50,10 +50,16 @@ internal sealed class ScenePicturePass : IDisposable
             Raylib.BeginShaderMode(_gamma);
         }
 
-        // A drawn picture lies upside down in its texture: the negative height reads it from the top.
+        // A drawn picture lies upside down in its texture: the negative height reads it from the top. It is copied,
+        // not blended: what blended over the scene (smoke, glass) left the picture's alpha below 1 there, and a blend
+        // would darken those pixels with the screen's black behind.
         var (width, height) = Size;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(_picture.Texture, new Rectangle(0, 0, width, -height),
             new Rectangle(0, 0, screenWidth, screenHeight), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         if (gamma is not null)
             Raylib.EndShaderMode();
     }

@@ -180,7 +180,7 @@ public sealed partial class SceneRenderer
             if (shader is not null)
                 Raylib.EndShaderMode();
             if (volume is not null)
-                OpenGl.BindVolume(SceneShaders.VolumeUnit, 0);
+                OpenGl.Bind(SceneShaders.VolumeUnit, OpenGl.Texture3DTarget, 0);
             Raylib.EndBlendMode();
         }
 
@@ -194,15 +194,22 @@ public sealed partial class SceneRenderer
     {
         float tiling = material.Floats.GetValueOrDefault(Engine.Rendering.Material.VolumeTilingName, 1f);
         var drift = material.GetVector(Engine.Rendering.Material.VolumeDriftName) * _scenes.Time.ElapsedTime;
-        OpenGl.BindVolume(SceneShaders.VolumeUnit, _textures.Volume(volume));
+        OpenGl.Bind(SceneShaders.VolumeUnit, OpenGl.Texture3DTarget, _textures.Volume(volume));
         Set(shader, "volume", SceneShaders.VolumeUnit, ShaderUniformDataType.Int);
         Set(shader, "tiling", tiling, ShaderUniformDataType.Float);
         Set(shader, "drift", new Vector3(drift.X, drift.Y, drift.Z), ShaderUniformDataType.Vec3);
     }
 
-    private static void Set<T>(Shader shader, string name, T value, ShaderUniformDataType type)
-        where T : unmanaged =>
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, type);
+    // Each uniform's location is asked of the card once per shader, not by its name in every frame.
+    private void Set<T>(Shader shader, string name, T value, ShaderUniformDataType type)
+        where T : unmanaged
+    {
+        if (!_uniformLocations.TryGetValue((shader.Id, name), out int location))
+            _uniformLocations[(shader.Id, name)] = location = Raylib.GetShaderLocation(shader, name);
+        Raylib.SetShaderValue(shader, location, value, type);
+    }
+
+    private readonly Dictionary<(uint Shader, string Name), int> _uniformLocations = [];
 
     /// <summary>
     /// A particle's colour through a thermal camera: what glows (drawn additively: flames, sparks) white by its

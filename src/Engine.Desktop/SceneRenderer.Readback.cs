@@ -9,6 +9,8 @@ namespace Engine.Desktop;
 // and leaves the screen's framebuffer bound again.
 public sealed partial class SceneRenderer : IGraphicsBackend
 {
+    bool IGraphicsBackend.Serves(Engine.Scenes.SceneManager scenes) => ReferenceEquals(scenes, _scenes);
+
     void IGraphicsBackend.Render(Camera camera)
     {
         ArgumentNullException.ThrowIfNull(camera);
@@ -40,9 +42,18 @@ public sealed partial class SceneRenderer : IGraphicsBackend
         }
     }
 
-    unsafe byte[] IGraphicsBackend.ReadPixels(RenderTexture source)
+    byte[] IGraphicsBackend.ReadPixels(RenderTexture source)
     {
         ArgumentNullException.ThrowIfNull(source);
+        var pixels = new byte[source.Width * source.Height * 4];
+        ((IGraphicsBackend)this).ReadPixels(source, pixels);
+        return pixels;
+    }
+
+    unsafe void IGraphicsBackend.ReadPixels(RenderTexture source, byte[] into)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(into);
         Rlgl.DrawRenderBatchActive();
         // The card's rows run from the bottom up, as ours do.
         var image = Raylib.LoadImageFromTexture(_textures.Target(source).Texture);
@@ -50,7 +61,7 @@ public sealed partial class SceneRenderer : IGraphicsBackend
         {
             if (image.Format != PixelFormat.UncompressedR8G8B8A8)
                 Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            return new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).CopyTo(into);
         }
         finally
         {

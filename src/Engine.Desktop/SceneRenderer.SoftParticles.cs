@@ -20,8 +20,7 @@ public sealed partial class SceneRenderer
     private void KeepDepthPicture(Camera camera, int x, int y, int width, int height)
     {
         _softView = null;
-        if (!camera.KeepsDepthPicture || !ShaderGlobals.Of(_scenes).IsKeywordEnabled(ParticleSystem.SoftParticlesKeyword)
-            || !_contents.Particles.Any(system => system.ParticleCount > 0 && camera.DrawsLayer(system.SceneObject.Layer)))
+        if (!camera.KeepsDepthPicture || !ShaderGlobals.Of(_scenes).IsKeywordEnabled(ParticleSystem.SoftParticlesKeyword) || !DrawsParticles(camera))
             return;
         Rlgl.DrawRenderBatchActive();
         // One picture for every view, grown to the largest: a scope's smaller view uses its corner, and views of
@@ -37,6 +36,16 @@ public sealed partial class SceneRenderer
             _softView = (camera, new Vector2(x, y));
     }
 
+    private bool DrawsParticles(Camera camera)
+    {
+        foreach (var system in _contents.Particles)
+        {
+            if (system.ParticleCount > 0 && camera.DrawsLayer(system.SceneObject.Layer))
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>
     /// The shader a particle system draws with in this view: the soft variant, set for the view's depth picture and
     /// the system's fade distance, while the view keeps one; else the volume's shader when the system has a volume,
@@ -49,7 +58,7 @@ public sealed partial class SceneRenderer
         var shader = volume
             ? _softVolumeParticles ??= Raylib.LoadShaderFromMemory(SceneShaders.VolumeParticleVertex, SceneShaders.WithKeyword(SceneShaders.VolumeParticleFragment, ParticleSystem.SoftParticlesKeyword))
             : _softParticles ??= Raylib.LoadShaderFromMemory(SceneShaders.VolumeParticleVertex, SceneShaders.WithKeyword(SceneShaders.SoftParticleFragment, ParticleSystem.SoftParticlesKeyword));
-        OpenGl.BindFlat(SceneShaders.SceneDepthUnit, _depthPicture.Texture);
+        OpenGl.Bind(SceneShaders.SceneDepthUnit, OpenGl.Texture2DTarget, _depthPicture.Texture);
         Set(shader, "sceneDepth", SceneShaders.SceneDepthUnit, ShaderUniformDataType.Int);
         Set(shader, "viewOrigin", view.Origin, ShaderUniformDataType.Vec2);
         Set(shader, "clipPlanes", new Vector2(view.Camera.NearClipPlane, view.Camera.FarClipPlane), ShaderUniformDataType.Vec2);
@@ -63,7 +72,7 @@ public sealed partial class SceneRenderer
         if (_softView is null)
             return;
         _softView = null;
-        OpenGl.BindFlat(SceneShaders.SceneDepthUnit, 0);
+        OpenGl.Bind(SceneShaders.SceneDepthUnit, OpenGl.Texture2DTarget, 0);
     }
 
     private void FreeSoftParticles()

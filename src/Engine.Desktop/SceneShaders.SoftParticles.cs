@@ -7,9 +7,9 @@ internal static partial class SceneShaders
 
     /// <summary>
     /// The fade of a soft particle, compiled where <c>SOFTPARTICLES_ON</c> is defined: its distance along the view in
-    /// front of the surface behind it, from the view's depth picture, over the fade distance, clamped to 0 and 1 (as
-    /// the engine's <c>ParticleSystem.SoftFade</c>). The picture covers the view's rectangle alone, pixel for pixel, so
-    /// the fade reads its texel straight, without filtering.
+    /// front of the surface behind it, from the view's depth picture, over the fade distance, clamped to 0 and 1: clear
+    /// at the surface, whole from <c>ParticleSystem.SoftFadeDistance</c> in front of it. The picture covers the view's
+    /// rectangle alone, pixel for pixel, so the fade reads its texel straight, without filtering.
     /// </summary>
     public const string SoftFadeFunction = """
         #ifdef SOFTPARTICLES_ON

@@ -10,11 +10,15 @@ namespace Game.App;
 /// <c>GAME_TEST_SCENE=softparticles</c>: a smoke grenade of the game's own ammunition table bursts in an Old Town
 /// street, and its cloud is seen from a little above the street, where it meets a crate and the paving, through the
 /// match's main camera. The options apply soft particles off at <see cref="OffFrame"/> and on at
-/// <see cref="OnFrame"/>, the frame after, and print each state as applied.
+/// <see cref="OnFrame"/>, the frame after, at the render scale <see cref="RenderScaleVariable"/> names, and print each
+/// state as applied.
 /// </summary>
 internal static class SoftParticlesTestScene
 {
     public const string SceneName = "softparticles";
+
+    /// <summary>The render scale the options apply with soft particles, 1 when the variable is not set.</summary>
+    public const string RenderScaleVariable = "GAME_TEST_SOFT_PARTICLES_RENDER_SCALE";
 
     /// <summary>Printed before the option as applied, whether the main camera keeps its depth picture and the frame.</summary>
     public const string AppliedLinePrefix = "soft particles applied: ";
@@ -76,6 +80,7 @@ internal static class SoftParticlesTestScene
             // As the frame-rate watch lowers the quality: the option's field set, then the options applied.
             var settings = Configuration.SettingsManager.Instance!;
             settings.SoftParticles = _frames == OnFrame;
+            settings.Resolution = float.TryParse(Environment.GetEnvironmentVariable(RenderScaleVariable), System.Globalization.CultureInfo.InvariantCulture, out float scale) ? scale : 1f;
             settings.refreshSettings();
             Console.WriteLine(AppliedLinePrefix + string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"{settings.SoftParticles} {_camera!.KeepsDepthPicture} at frame {_frames}"));

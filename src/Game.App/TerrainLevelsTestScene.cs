@@ -149,10 +149,10 @@ internal static class TerrainLevelsTestScene
             var camera = Scenes.FindObjectsOfType<Camera>().Single();
             var levels = terrain.Patches.Select(p => (Distance: MathF.Sqrt(p.WorldBounds.SqrDistance(camera.Transform.Position)), Level: p.LevelFor(camera))).ToList();
             int triangles = terrain.Patches.Sum(p => p.Levels[p.LevelFor(camera)].GetComponent<MeshFilter>()!.Mesh!.TriangleCount);
-            int Drawn(TerrainPart part) => terrain.Patches.SelectMany(p => p.Foliage)
-                .Where(r => r.TerrainPart == part && r.Enabled && !camera.LeavesOutLevel(r)).Sum(r => r.Instances.Length);
+            int Drawn(TerrainDrawn kind) => terrain.Patches.SelectMany(p => p.Foliage)
+                .Where(r => r.TerrainDrawn == kind && r.Enabled && !camera.LeavesOutLevel(r)).Sum(r => r.Instances.Length);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{LevelsLinePrefix}{terrain.HeightmapPixelError:0.##} {terrain.HeightmapMaximumLod} {levels.Where(l => l.Distance < NearDistance).Average(l => l.Level):0.00} {levels.Where(l => l.Distance > FarDistance).Average(l => l.Level):0.00} {triangles} {Drawn(TerrainPart.Details)} {Drawn(TerrainPart.Trees)} {Drawn(TerrainPart.TreeBillboards)}"));
+                $"{LevelsLinePrefix}{terrain.HeightmapPixelError:0.##} {terrain.HeightmapMaximumLod} {levels.Where(l => l.Distance < NearDistance).Average(l => l.Level):0.00} {levels.Where(l => l.Distance > FarDistance).Average(l => l.Level):0.00} {triangles} {Drawn(TerrainDrawn.Details)} {Drawn(TerrainDrawn.Trees)} {Drawn(TerrainDrawn.TreeBillboards)}"));
         }
     }
 }

@@ -8,10 +8,14 @@ namespace Game.App.Tests;
 /// </summary>
 public class SoftParticlesWindowTests
 {
-    [Fact]
-    public async Task Smoke_thins_where_it_meets_the_crate_and_the_paving_with_soft_particles_on_and_the_rest_stays_as_it_was()
+    [Theory]
+    // The scene drawn into a picture of half the window's size copies its depth out of that picture.
+    [InlineData("1")]
+    [InlineData("0.5")]
+    public async Task Smoke_thins_where_it_meets_the_crate_and_the_paving_with_soft_particles_on_and_the_rest_stays_as_it_was(string renderScale)
     {
-        var (output, shots) = await StageRun.Run(SoftParticlesTestScene.SceneName, [SoftParticlesTestScene.OffFrame, SoftParticlesTestScene.OnFrame]);
+        var (output, shots) = await StageRun.Run(SoftParticlesTestScene.SceneName, [SoftParticlesTestScene.OffFrame, SoftParticlesTestScene.OnFrame],
+            new() { [SoftParticlesTestScene.RenderScaleVariable] = renderScale });
         Assert.Equal(
             [string.Create(CultureInfo.InvariantCulture, $"False False at frame {SoftParticlesTestScene.OffFrame}"),
                 string.Create(CultureInfo.InvariantCulture, $"True True at frame {SoftParticlesTestScene.OnFrame}")],

@@ -38,7 +38,7 @@ internal static class FoliageMeshes
         return builder.Build("Tree billboard");
     }
 
-    /// <summary>A tree: a trunk (the first part) under a cone of crown (the second).</summary>
+    /// <summary>A tree: a trunk (the first sub-mesh) under a cone of crown (the second).</summary>
     public static Mesh Tree()
     {
         var trunk = MeshShapes.Cylinder(0.08f, 0.35f, 8);

@@ -1,3 +1,5 @@
+using Engine.Scenes;
+
 namespace Engine.Rendering;
 
 /// <summary>
@@ -6,6 +8,12 @@ namespace Engine.Rendering;
 /// </summary>
 public interface IGraphicsBackend
 {
+    /// <summary>
+    /// Whether this renderer draws <paramref name="scenes"/>: a camera of another loop (a device sharing the process,
+    /// on its own thread) must not render through it, since it would draw the window's scene from that thread.
+    /// </summary>
+    bool Serves(SceneManager scenes);
+
     /// <summary>Draws the scene through <paramref name="camera"/> into its <see cref="Camera.TargetTexture"/> now.</summary>
     void Render(Camera camera);
 
@@ -17,6 +25,9 @@ public interface IGraphicsBackend
 
     /// <summary>The target's pixels: R, G, B, A bytes, rows from the bottom up, as <see cref="Texture2D.Pixels"/> holds them.</summary>
     byte[] ReadPixels(RenderTexture source);
+
+    /// <summary>The target's pixels, as <see cref="ReadPixels(RenderTexture)"/> gives them, written over <paramref name="into"/>.</summary>
+    void ReadPixels(RenderTexture source, byte[] into) => ReadPixels(source).CopyTo(into, 0);
 
     /// <summary>Frees the graphics card's copy of <paramref name="texture"/>; drawn again, it is uploaded or made afresh.</summary>
     void Release(Texture texture);

@@ -23,7 +23,7 @@ public sealed partial class Material
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
-    private readonly List<string> _keywords = [];
+    private readonly KeywordSet _keywords = new();
     private readonly Dictionary<string, string> _tags = new(StringComparer.Ordinal);
 
     public IReadOnlyDictionary<string, float> Floats => _floats;
@@ -81,19 +81,15 @@ public sealed partial class Material
         {
             _keywords.Clear();
             foreach (var keyword in value)
-                EnableKeyword(keyword);
+                _keywords.Enable(keyword);
         }
     }
 
-    public void EnableKeyword(string keyword)
-    {
-        if (!_keywords.Contains(keyword))
-            _keywords.Add(keyword);
-    }
+    public void EnableKeyword(string keyword) => _keywords.Enable(keyword);
 
-    public void DisableKeyword(string keyword) => _keywords.Remove(keyword);
+    public void DisableKeyword(string keyword) => _keywords.Disable(keyword);
 
-    public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
+    public bool IsKeywordEnabled(string keyword) => _keywords.IsEnabled(keyword);
 
     /// <summary>A tag the material sets over its shader's; an empty value clears it.</summary>
     public void SetOverrideTag(string tag, string value)

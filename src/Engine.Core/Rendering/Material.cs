@@ -58,7 +58,7 @@ public sealed partial class Material
         _floats = new(original._floats);
         _vectors = new(original._vectors);
         _textures = new(original._textures);
-        _keywords = [.. original._keywords];
+        _keywords = new(original._keywords);
         _tags = new(original._tags);
     }
 

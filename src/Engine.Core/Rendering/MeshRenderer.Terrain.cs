@@ -1,7 +1,7 @@
 namespace Engine.Rendering;
 
 /// <summary>What a renderer of a terrain's patch draws there.</summary>
-public enum TerrainPart
+public enum TerrainDrawn
 {
     /// <summary>The ground at one level of detail.</summary>
     Ground,
@@ -16,17 +16,17 @@ public enum TerrainPart
     TreeBillboards,
 }
 
-// A renderer of a terrain's patch: a camera draws it only where the patch, as it sees it, asks for that part.
+// A renderer of a terrain's patch: a camera draws it only where the patch, as it sees it, asks for that kind and level.
 public sealed partial class MeshRenderer
 {
-    /// <summary>The terrain patch this renderer draws a part of, if any.</summary>
+    /// <summary>The terrain patch this renderer draws some of, if any.</summary>
     public TerrainPatch? TerrainPatch { get; private set; }
 
     /// <summary>What of <see cref="TerrainPatch"/> this renderer draws.</summary>
-    public TerrainPart TerrainPart { get; private set; }
+    public TerrainDrawn TerrainDrawn { get; private set; }
 
-    /// <summary>The level of <see cref="TerrainPatch"/>'s ground this renderer draws, for <see cref="TerrainPart.Ground"/>.</summary>
+    /// <summary>The level of <see cref="TerrainPatch"/>'s ground this renderer draws, for <see cref="TerrainDrawn.Ground"/>.</summary>
     public int TerrainLevel { get; private set; }
 
-    internal void DrawTerrainPart(TerrainPatch patch, TerrainPart part, int level) => (TerrainPatch, TerrainPart, TerrainLevel) = (patch, part, level);
+    internal void DrawTerrainKind(TerrainPatch patch, TerrainDrawn kind, int level) => (TerrainPatch, TerrainDrawn, TerrainLevel) = (patch, kind, level);
 }

@@ -145,7 +145,11 @@ public sealed partial class MeshRenderer : Component
     }
 }
 
-/// <summary>How a renderer takes its reflection: all but <see cref="Off"/> reflect the one probe that covers it, else the default reflection.</summary>
+/// <summary>
+/// How a renderer takes its reflection: all but <see cref="Off"/> reflect the one probe that covers it, else the
+/// default reflection. Nothing blends probes, so <see cref="BlendProbesAndSkybox"/> and <see cref="Simple"/> are names a
+/// stored map keeps only, drawn as <see cref="BlendProbes"/> is.
+/// </summary>
 public enum ReflectionProbeUsage
 {
     Off,

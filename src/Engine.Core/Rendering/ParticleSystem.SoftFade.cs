@@ -21,12 +21,4 @@ public sealed partial class ParticleSystem
         get => _softFadeDistance;
         set => _softFadeDistance = MathF.Max(0.01f, value);
     }
-
-    /// <summary>
-    /// How much of a soft particle's alpha is left at a point <paramref name="particleDepth"/> metres along the view,
-    /// where the surface behind lies <paramref name="sceneDepth"/> metres along it: 0 at or behind the surface,
-    /// rising evenly to 1 at <paramref name="fadeDistance"/> in front of it. The particle shader computes the same.
-    /// </summary>
-    public static float SoftFade(float sceneDepth, float particleDepth, float fadeDistance) =>
-        Math.Clamp((sceneDepth - particleDepth) / fadeDistance, 0f, 1f);
 }

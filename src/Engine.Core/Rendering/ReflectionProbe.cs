@@ -24,7 +24,7 @@ public enum ReflectionProbeRefreshMode
 /// Renders what surrounds its object into a cube map, which the glossy surfaces inside its box reflect: with a
 /// window's renderer the opaque renderers on the layers of its culling mask before its background (the sky or a solid
 /// colour), once for each of the scene's reflection bounces, each time with the reflections of the time before; with
-/// none, in headless runs, its background alone. A render asked for arrives in the next frame's update.
+/// none, in headless runs and on a loop other than the window's, its background alone. A render asked for arrives in the next frame's update.
 /// </summary>
 public sealed class ReflectionProbe : Component
 {
@@ -34,6 +34,7 @@ public sealed class ReflectionProbe : Component
     private bool _renderAsked;
     private RenderTexture? _face;
     private Cubemap? _spare;
+    private Camera? _eye;
 
     public ReflectionProbeMode Mode { get; set; } = ReflectionProbeMode.Baked;
 
@@ -106,42 +107,59 @@ public sealed class ReflectionProbe : Component
     {
         if (!_renderAsked && RefreshMode != ReflectionProbeRefreshMode.EveryFrame)
             return;
+        // A render waits its turn while the frame's renders are used up; it stays asked for.
+        _renderAsked = true;
+        if (!ReflectionProbeTurns.Of(Manager).Take(this))
+            return;
         _renderAsked = false;
-        if (Graphics.Backend is null)
+        // Without a renderer of this loop's scenes (headless, or a loop beside the window's) only the background renders.
+        if (Graphics.Backend is not { } backend || !backend.Serves(Scenes))
         {
-            var texture = new Cubemap(Resolution, SceneObject.Name);
-            var sky = RenderSettings.Of(Scenes);
-            texture.Fill(direction => ClearFlags == CameraClearFlags.Sky ? sky.SkyColor(direction) : BackgroundColor);
+            var texture = Texture is { } shown && shown.Width == Resolution ? shown : new Cubemap(Resolution, SceneObject.Name);
+            if (ClearFlags == CameraClearFlags.Sky)
+                RenderSettings.Of(Scenes).FillWithSky(texture);
+            else
+                texture.Fill(_ => BackgroundColor);
             Texture = texture;
             return;
         }
 
-        // The faces are rendered through a camera on an object of its own, inactive so that no frame draws it, and
-        // gone at the end of the frame, so that nothing saved with the scene takes it for a part of it.
-        var eye = new SceneObject(SceneObject.Name + " eye", SceneObject.Scene);
-        eye.SetActive(false);
-        var camera = eye.AddComponent<Camera>();
-        camera.IsReflectionCamera = true;
+        var camera = Eye();
         // Each bounce renders into the cube not shown, so the surfaces seen reflect the bounce before it.
         for (var bounce = Math.Max(1, RenderSettings.Of(Scenes).ReflectionBounces); bounce > 0; bounce--)
         {
             var rendered = RenderScene(camera, _spare is { } spare && spare.Width == RenderedResolution ? spare : new Cubemap(RenderedResolution, SceneObject.Name));
             (_spare, Texture) = (Texture, rendered);
         }
-        Destroy(eye);
     }
 
     protected override void OnDestroy()
     {
         if (_face is not null)
             Graphics.Release(_face);
+        if (_eye is not null)
+            Destroy(_eye.SceneObject);
     }
 
-    protected override void OnCloned(Component original) => (_face, _spare, Texture) = (null, null, null);
+    protected override void OnCloned(Component original) => (_face, _spare, _eye, Texture) = (null, null, null, null);
 
     private int RenderedResolution => Math.Clamp(Resolution, 1, LargestRenderedResolution);
 
-    // The six faces through a camera of a right angle's view at the probe, each read back into its face.
+    // The faces are rendered through a camera on an object of its own, made once: inactive, so that no frame draws it,
+    // and kept off the scene's roots, so that nothing saved or exported with the scene takes it for one of its objects.
+    private Camera Eye()
+    {
+        if (_eye is { } eye)
+            return eye;
+        var holder = new SceneObject(SceneObject.Name + " eye", SceneObject.Scene);
+        holder.SetActive(false);
+        SceneObject.Scene.RemoveRoot(holder);
+        _eye = holder.AddComponent<Camera>();
+        _eye.IsReflectionCamera = true;
+        return _eye;
+    }
+
+    // The six faces through a camera of a right angle's view at the probe, each read back straight into its face.
     private Cubemap RenderScene(Camera camera, Cubemap into)
     {
         int size = into.Width;
@@ -155,14 +173,14 @@ public sealed class ReflectionProbe : Component
         (camera.TargetTexture, camera.ClearFlags, camera.BackgroundColor, camera.CullingMask) = (face, ClearFlags, BackgroundColor, CullingMask);
         (camera.NearClipPlane, camera.FarClipPlane, camera.FieldOfView) = (NearClipPlane, FarClipPlane, 90f);
         camera.Transform.Position = Transform.Position;
-        var picture = new Texture2D(size, size, SceneObject.Name + " face");
         for (var f = 0; f < Cubemap.FaceCount; f++)
         {
             var (forward, up) = s_faceViews[f];
             camera.Transform.Rotation = Maths.LookRotation(forward, up);
             camera.Render();
-            picture.LoadRawTextureData(Graphics.Require().ReadPixels(face));
-            into.SetFace(f, picture);
+            var picture = into.Face(f);
+            Graphics.Require().ReadPixels(face, picture.Pixels);
+            picture.Apply();
         }
 
         return into;

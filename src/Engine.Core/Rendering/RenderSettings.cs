@@ -137,6 +137,13 @@ public sealed class RenderSettings
         return light;
     }
 
+    /// <summary>Fills <paramref name="cube"/> with the sky as it is drawn: the sky material's panorama when its pixels can be read, else the gradient.</summary>
+    public void FillWithSky(Cubemap cube)
+    {
+        ArgumentNullException.ThrowIfNull(cube);
+        cube.Fill(SkySeen);
+    }
+
     // The sky as drawn along a direction: the panorama wraps once round the horizon, north in its middle, from
     // straight down at its foot to straight up at its top.
     private Color SkySeen(System.Numerics.Vector3 direction)
@@ -195,7 +202,7 @@ public sealed class RenderSettings
             if (_skyReflection is null || sky != _skyReflectionOf)
             {
                 _skyReflection = new Cubemap(SkyReflectionResolution, "Sky reflection");
-                _skyReflection.Fill(SkySeen);
+                FillWithSky(_skyReflection);
                 _skyReflectionOf = sky;
             }
 

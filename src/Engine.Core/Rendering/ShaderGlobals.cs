@@ -13,7 +13,7 @@ public sealed class ShaderGlobals
     private static readonly ConditionalWeakTable<SceneManager, ShaderGlobals> s_byScenes = new();
 
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
+    private readonly KeywordSet _keywords = new();
 
     public static ShaderGlobals Of(SceneManager scenes) => s_byScenes.GetValue(scenes, _ => new ShaderGlobals());
 
@@ -21,18 +21,12 @@ public sealed class ShaderGlobals
 
     public float GetFloat(string name) => _floats.GetValueOrDefault(name);
 
-    public void EnableKeyword(string keyword) => _keywords.Add(keyword);
+    public void EnableKeyword(string keyword) => _keywords.Enable(keyword);
 
-    public void DisableKeyword(string keyword) => _keywords.Remove(keyword);
+    public void DisableKeyword(string keyword) => _keywords.Disable(keyword);
 
     /// <summary>Enables <paramref name="keyword"/> when <paramref name="enabled"/>, else disables it.</summary>
-    public void SetKeyword(string keyword, bool enabled)
-    {
-        if (enabled)
-            EnableKeyword(keyword);
-        else
-            DisableKeyword(keyword);
-    }
+    public void SetKeyword(string keyword, bool enabled) => _keywords.Set(keyword, enabled);
 
-    public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
+    public bool IsKeywordEnabled(string keyword) => _keywords.IsEnabled(keyword);
 }

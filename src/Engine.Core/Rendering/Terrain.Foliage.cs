@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Engine.Diagnostics;
 using Engine.Scenes;
 
 namespace Engine.Rendering;
@@ -47,6 +48,7 @@ public sealed partial class Terrain
             Matrix4x4.CreateTranslation(x, data.SampleHeight(x, z), z);
 
         var tuft = FoliageMeshes.Tuft();
+        int planted = 0;
         for (int kind = 0; kind < data.DetailPrototypes.Count; kind++)
         {
             var prototype = data.DetailPrototypes[kind];
@@ -58,6 +60,10 @@ public sealed partial class Terrain
                 {
                     for (int n = 0; n < data.GetDetailCount(column, row, kind); n++)
                     {
+                        if (planted++ == TerrainData.MostDetails)
+                            Log.Warning($"The terrain '{SceneObject.Name}' asks for more than {TerrainData.MostDetails} details: the rest are not planted.");
+                        if (planted > TerrainData.MostDetails)
+                            break;
                         uint seed = Seed(column, row, kind, n);
                         float x = (column + Share(seed)) * cellX, z = (row + Share(seed * 7u)) * cellZ;
                         float size = 0.8f + (0.4f * Share(seed * 13u));
@@ -70,12 +76,13 @@ public sealed partial class Terrain
             {
                 if (placed[i] is not { } here)
                     continue;
-                var renderer = Foliage(i, "details " + kind, tuft, [material], TerrainPart.Details);
+                var renderer = Foliage(i, "details " + kind, tuft, [material], TerrainDrawn.Details);
                 _details.Add((renderer, [.. here.Select(p => p.Placement)], [.. here.Select(p => p.Share)]));
             }
         }
         Thin();
 
+        var (treeMesh, billboard) = (FoliageMeshes.Tree(), FoliageMeshes.Billboard());
         for (int kind = 0; kind < data.TreePrototypes.Count; kind++)
         {
             var prototype = data.TreePrototypes[kind];
@@ -90,13 +97,13 @@ public sealed partial class Terrain
             {
                 if (placed[i] is not { } here)
                     continue;
-                Foliage(i, "trees " + kind, FoliageMeshes.Tree(), [trunk, crown], TerrainPart.Trees).Instances = [.. here];
-                Foliage(i, "tree billboards " + kind, FoliageMeshes.Billboard(), [crown], TerrainPart.TreeBillboards).Instances = [.. here];
+                Foliage(i, "trees " + kind, treeMesh, [trunk, crown], TerrainDrawn.Trees).Instances = [.. here];
+                Foliage(i, "tree billboards " + kind, billboard, [crown], TerrainDrawn.TreeBillboards).Instances = [.. here];
             }
         }
     }
 
-    private MeshRenderer Foliage(int patch, string what, Mesh mesh, Material[] materials, TerrainPart part)
+    private MeshRenderer Foliage(int patch, string what, Mesh mesh, Material[] materials, TerrainDrawn kind)
     {
         var square = _patches[patch].Square;
         var placed = new SceneObject(string.Create(CultureInfo.InvariantCulture, $"{SceneObject.Name} {square.X0},{square.Z0} {what}"), _holder!.Transform)
@@ -106,7 +113,7 @@ public sealed partial class Terrain
         placed.AddComponent<MeshFilter>().Mesh = mesh;
         var renderer = placed.AddComponent<MeshRenderer>();
         renderer.Materials = materials;
-        _patches[patch].Add(renderer, part);
+        _patches[patch].Add(renderer, kind);
         return renderer;
     }
 

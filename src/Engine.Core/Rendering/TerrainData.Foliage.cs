@@ -18,6 +18,12 @@ public readonly record struct TerrainTreeInstance(int Prototype, Vector2 Positio
 // What stands on the ground: detail layers, each a grid of how many of its details grow in each cell, and trees.
 public sealed partial class TerrainData
 {
+    /// <summary>The most details of one kind that grow in one cell; a stored map asking for more is read with this many.</summary>
+    public const int MostDetailsPerCell = 16;
+
+    /// <summary>The most details a terrain places; those past it are not planted.</summary>
+    public const int MostDetails = 1 << 20;
+
     private byte[] _details = [];
 
     public IReadOnlyList<TerrainDetailPrototype> DetailPrototypes { get; private set; } = [];

@@ -19,15 +19,15 @@ public sealed class TerrainPatch
     {
         (_terrain, Square, _localBounds, _errors, _levels) = (terrain, square, localBounds, errors, levels);
         for (int level = 0; level < levels.Length; level++)
-            levels[level].DrawTerrainPart(this, TerrainPart.Ground, level);
+            levels[level].DrawTerrainKind(this, TerrainDrawn.Ground, level);
     }
 
     /// <summary>The renderers of the details and trees that stand on the patch, each of one kind.</summary>
     public IReadOnlyList<MeshRenderer> Foliage => _foliage;
 
-    internal void Add(MeshRenderer renderer, TerrainPart part)
+    internal void Add(MeshRenderer renderer, TerrainDrawn kind)
     {
-        renderer.DrawTerrainPart(this, part, 0);
+        renderer.DrawTerrainKind(this, kind, 0);
         _foliage.Add(renderer);
     }
 
@@ -62,15 +62,15 @@ public sealed class TerrainPatch
     {
         ArgumentNullException.ThrowIfNull(renderer);
         ArgumentNullException.ThrowIfNull(camera);
-        if (renderer.TerrainPart == TerrainPart.Ground)
+        if (renderer.TerrainDrawn == TerrainDrawn.Ground)
             return LevelFor(camera) == renderer.TerrainLevel;
         if (!_terrain.IsActiveAndEnabled || !_terrain.DrawTreesAndFoliage)
             return false;
         float distance = MathF.Sqrt(WorldBounds.SqrDistance(camera.Transform.Position));
-        return renderer.TerrainPart switch
+        return renderer.TerrainDrawn switch
         {
-            TerrainPart.Details => distance <= _terrain.DetailObjectDistance,
-            TerrainPart.Trees => distance <= MathF.Min(_terrain.TreeDistance, _terrain.TreeBillboardDistance),
+            TerrainDrawn.Details => distance <= _terrain.DetailObjectDistance,
+            TerrainDrawn.Trees => distance <= MathF.Min(_terrain.TreeDistance, _terrain.TreeBillboardDistance),
             _ => distance > _terrain.TreeBillboardDistance && distance <= _terrain.TreeDistance,
         };
     }

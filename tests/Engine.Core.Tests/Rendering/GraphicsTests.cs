@@ -83,6 +83,8 @@ public sealed class GraphicsTests : IDisposable
 
         public byte[] Pixels { get; set; } = [];
 
+        public bool Serves(SceneManager scenes) => true;
+
         public void Render(Camera camera) => Calls.Add("render " + camera.SceneObject.Name);
 
         public void Blit(Texture source, RenderTexture target, FilterMode filter) => Calls.Add("blit " + filter);

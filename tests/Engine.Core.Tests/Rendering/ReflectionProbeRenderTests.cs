@@ -67,7 +67,7 @@ public sealed class ReflectionProbeRenderTests : IDisposable
     [InlineData(2, 12)]
     public void Each_bounce_renders_the_six_faces_again_seeing_the_picture_of_the_bounce_before(int bounces, int faces)
     {
-        var backend = new FaceBackend();
+        var backend = new FaceBackend(_loop.Scenes);
         Graphics.Backend = backend;
         RenderSettings.Of(_loop.Scenes).ReflectionBounces = bounces;
         var probe = Probe("Mirror hall", new Vector3(3f, 2f, 1f), 10f, 1);
@@ -99,7 +99,7 @@ public sealed class ReflectionProbeRenderTests : IDisposable
     [Fact]
     public void A_probe_larger_than_a_few_hundred_pixels_renders_at_the_largest_size_and_gives_its_picture_up_when_destroyed()
     {
-        var backend = new FaceBackend();
+        var backend = new FaceBackend(_loop.Scenes);
         Graphics.Backend = backend;
         var probe = Probe("Big", Vector3.Zero, 10f, 1);
         (backend.Probe, probe.Resolution) = (probe, 2048);
@@ -109,6 +109,44 @@ public sealed class ReflectionProbeRenderTests : IDisposable
         EngineObject.Destroy(probe.SceneObject);
         _loop.Step(1f / 60f);
         Assert.Equal(1, backend.Released);
+    }
+
+    [Fact]
+    public void Probes_rendering_every_frame_take_turns_a_few_a_frame_each_through_one_camera_of_its_own()
+    {
+        var backend = new FaceBackend(_loop.Scenes);
+        Graphics.Backend = backend;
+        RenderSettings.Of(_loop.Scenes).ReflectionBounces = 1;
+        var probes = Enumerable.Range(0, 10).Select(i => Probe("Probe " + i, new Vector3(i * 20f, 0f, 0f), 10f, 1, ReflectionProbeRefreshMode.EveryFrame)).ToList();
+
+        var rendersByFrame = new List<int>();
+        for (int frame = 0; frame < 6; frame++)
+        {
+            int before = backend.Views.Count;
+            _loop.Step(1f / 60f);
+            rendersByFrame.Add((backend.Views.Count - before) / Cubemap.FaceCount);
+        }
+
+        Assert.All(rendersByFrame, renders => Assert.Equal(4, renders));
+        // Six frames of four renders serve each of the ten probes twice or three times: none waits past its turn.
+        var rendersByProbe = backend.Views.GroupBy(view => view.Position).Select(g => g.Count() / Cubemap.FaceCount).ToList();
+        Assert.Equal(10, rendersByProbe.Count);
+        Assert.All(rendersByProbe, renders => Assert.InRange(renders, 2, 3));
+        Assert.Equal(10, backend.Cameras.Distinct().Count());
+        Assert.Equal(probes.Select(p => p.SceneObject.Name), _loop.Scenes.ActiveScene.RootObjects.Select(o => o.Name));
+    }
+
+    [Fact]
+    public void A_probe_on_a_loop_the_window_does_not_draw_renders_its_background_without_the_window_s_renderer()
+    {
+        var backend = new FaceBackend(new EngineLoop(new ManualClock()).Scenes);
+        Graphics.Backend = backend;
+        var probe = Probe("Beside", Vector3.Zero, 10f, 1);
+        (probe.ClearFlags, probe.BackgroundColor) = (CameraClearFlags.SolidColor, new Engine.UI.Color(1f, 0f, 0f));
+        _loop.Step(1f / 60f);
+
+        Assert.Empty(backend.Views);
+        Assert.Equal(new Engine.UI.Color(1f, 0f, 0f), probe.Texture!.Face(3).GetPixel(0, 0));
     }
 
     private ReflectionProbe Probe(string name, Vector3 position, float size, int importance, ReflectionProbeRefreshMode refresh = ReflectionProbeRefreshMode.OnAwake)
@@ -123,16 +161,21 @@ public sealed class ReflectionProbeRenderTests : IDisposable
     private readonly record struct View(Vector3 Forward, Vector3 Up, Vector3 Right, Vector3 Position, float FieldOfView, bool Reflection, bool DrawnByFrames, Cubemap? Shown);
 
     // Each face read back is filled with the count of faces rendered so far.
-    private sealed class FaceBackend : IGraphicsBackend
+    private sealed class FaceBackend(SceneManager served) : IGraphicsBackend
     {
+        public bool Serves(SceneManager scenes) => scenes == served;
+
         public List<View> Views { get; } = [];
 
         public ReflectionProbe? Probe { get; set; }
 
         public int Released { get; private set; }
 
+        public List<Camera> Cameras { get; } = [];
+
         public void Render(Camera camera)
         {
+            Cameras.Add(camera);
             var rotation = camera.Transform.Rotation;
             Views.Add(new View(Maths.ForwardOf(rotation), Maths.UpOf(rotation), Maths.RightOf(rotation), camera.Transform.Position, camera.FieldOfView,
                 camera.IsReflectionCamera, camera.SceneObject.ActiveInHierarchy, Probe?.Texture));

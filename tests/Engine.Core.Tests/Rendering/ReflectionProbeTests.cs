@@ -52,6 +52,30 @@ public sealed class ReflectionProbeTests : IDisposable
         Assert.Equal(settings.SkyHorizonColor, rendered.Face(3).GetPixel(4, 4), ColourComparer);
     }
 
+    [Fact]
+    public void Without_a_window_a_probe_over_a_panorama_sky_shows_the_sky_the_default_reflection_shows()
+    {
+        var loop = new EngineLoop(new ManualClock());
+        var settings = RenderSettings.Of(loop.Scenes);
+        // A panorama darker at its foot than at its top, which the gradient is not.
+        var panorama = new Texture2D(4, 2);
+        for (int x = 0; x < 4; x++)
+        {
+            panorama.SetPixel(x, 0, new Color(0.1f, 0.2f, 0.9f));
+            panorama.SetPixel(x, 1, new Color(0.9f, 0.8f, 0.1f));
+        }
+        panorama.Apply();
+        settings.SkyMaterial = new Material("Clouds") { MainTexture = panorama };
+        var probe = loop.Scenes.ActiveScene.CreateObject("Probe").AddComponent<ReflectionProbe>();
+        probe.Resolution = RenderSettings.SkyReflectionResolution;
+        loop.Step(1f / 60f);
+
+        var sky = settings.DefaultReflection!;
+        for (int face = 0; face < Cubemap.FaceCount; face++)
+            Assert.Equal(sky.Face(face).Pixels, probe.Texture!.Face(face).Pixels);
+        Assert.Equal(new Color(0.9f, 0.8f, 0.1f), probe.Texture!.Face(2).GetPixel(16, 16), ColourComparer);
+    }
+
     [Theory]
     [InlineData(ReflectionProbeRefreshMode.OnAwake, 1)]
     [InlineData(ReflectionProbeRefreshMode.EveryFrame, 3)]
@@ -61,13 +85,14 @@ public sealed class ReflectionProbeTests : IDisposable
         var loop = new EngineLoop(new ManualClock());
         var probe = loop.Scenes.ActiveScene.CreateObject("Probe").AddComponent<ReflectionProbe>();
         (probe.RefreshMode, probe.Resolution) = (refresh, 2);
-        var seen = new HashSet<Cubemap>(ReferenceEqualityComparer.Instance);
+        // A render fills the probe's cube again: each one shows as a new version of its faces.
+        var seen = new HashSet<(Cubemap, int)>();
 
         for (int frame = 0; frame < 3; frame++)
         {
             loop.Step(1f / 60f);
             if (probe.Texture is { } texture)
-                seen.Add(texture);
+                seen.Add((texture, texture.Face(0).Version));
         }
 
         Assert.Equal(renders, seen.Count);

@@ -8,17 +8,6 @@ public sealed class SoftParticleTests : IDisposable
 {
     private readonly EngineLoop _loop = new(new ManualClock());
 
-    [Theory]
-    // surface along the view, particle along it, fade distance, alpha left
-    [InlineData(10f, 10f, 1f, 0f)] // at the surface
-    [InlineData(10f, 10.5f, 1f, 0f)] // behind it, where the depth test hides it anyway
-    [InlineData(10f, 9.5f, 1f, 0.5f)]
-    [InlineData(10f, 9f, 1f, 1f)] // the fade distance in front
-    [InlineData(10f, 2f, 1f, 1f)] // well past it
-    [InlineData(10f, 9f, 4f, 0.25f)] // a longer fade is still thin a metre off
-    public void A_particle_is_clear_at_the_surface_and_whole_past_the_fade_distance(float surface, float particle, float distance, float alpha) =>
-        Assert.Equal(alpha, ParticleSystem.SoftFade(surface, particle, distance), 5);
-
     [Fact]
     public void A_system_fades_over_a_metre_unless_told_otherwise_and_never_over_nothing()
     {
@@ -26,7 +15,6 @@ public sealed class SoftParticleTests : IDisposable
         Assert.Equal(1f, system.SoftFadeDistance);
         system.SoftFadeDistance = 0f;
         Assert.True(system.SoftFadeDistance > 0f);
-        Assert.Equal(0f, ParticleSystem.SoftFade(5f, 5f, system.SoftFadeDistance));
     }
 
     [Theory]

@@ -49,17 +49,17 @@ public class TerrainFoliageTests
         _camera.Transform.Position = new Vector3(-120f, 20f, -120f);
     }
 
-    public static TheoryData<TerrainPart, float, float> Reaches => new()
+    public static TheoryData<TerrainDrawn, float, float> Reaches => new()
     {
-        // part, nearest and farthest distance of a patch drawing it (billboard distance 40 m, tree distance 100 m)
-        { TerrainPart.Details, 0f, 60f },
-        { TerrainPart.Trees, 0f, 40f },
-        { TerrainPart.TreeBillboards, 40.001f, 100f },
+        // what is drawn, nearest and farthest distance of a patch drawing it (billboard distance 40 m, tree distance 100 m)
+        { TerrainDrawn.Details, 0f, 60f },
+        { TerrainDrawn.Trees, 0f, 40f },
+        { TerrainDrawn.TreeBillboards, 40.001f, 100f },
     };
 
     [Theory]
     [MemberData(nameof(Reaches))]
-    public void Each_patch_draws_its_details_and_trees_within_their_distances_and_trees_as_billboards_past_theirs(TerrainPart part, float nearest, float farthest)
+    public void Each_patch_draws_its_details_and_trees_within_their_distances_and_trees_as_billboards_past_theirs(TerrainDrawn kind, float nearest, float farthest)
     {
         (_terrain.DetailObjectDistance, _terrain.TreeBillboardDistance, _terrain.TreeDistance) = (60f, 40f, 100f);
         int drawn = 0, left = 0;
@@ -67,9 +67,9 @@ public class TerrainFoliageTests
         foreach (var patch in _terrain.Patches)
         {
             float distance = MathF.Sqrt(patch.WorldBounds.SqrDistance(_camera.Transform.Position));
-            var renderer = Assert.Single(patch.Foliage, r => r.TerrainPart == part);
+            var renderer = Assert.Single(patch.Foliage, r => r.TerrainDrawn == kind);
             bool draws = !_camera.LeavesOutLevel(renderer);
-            Assert.True(draws == (distance >= nearest && distance <= farthest), $"{part} of the patch {distance:0.0} m off drawn: {draws}");
+            Assert.True(draws == (distance >= nearest && distance <= farthest), $"{kind} of the patch {distance:0.0} m off drawn: {draws}");
             (drawn, left) = draws ? (drawn + 1, left) : (drawn, left + 1);
         }
         Assert.True(drawn > 0 && left > 0);
@@ -101,6 +101,16 @@ public class TerrainFoliageTests
     }
 
     [Fact]
+    public void Every_patch_draws_its_tufts_trees_and_billboards_with_the_one_mesh_of_each_the_build_made()
+    {
+        var meshes = _terrain.Patches.SelectMany(p => p.Foliage).GroupBy(r => r.TerrainDrawn)
+            .ToDictionary(g => g.Key, g => g.Select(r => r.SceneObject.GetComponent<MeshFilter>()!.Mesh).Distinct().Count());
+
+        Assert.Equal(new Dictionary<TerrainDrawn, int> { [TerrainDrawn.Details] = 1, [TerrainDrawn.Trees] = 1, [TerrainDrawn.TreeBillboards] = 1 }, meshes);
+        Assert.True(_terrain.Patches.Count(p => p.Foliage.Any(r => r.TerrainDrawn == TerrainDrawn.Trees)) > 1, "the trees stand in more than one patch");
+    }
+
+    [Fact]
     public void Details_and_trees_stand_on_the_ground()
     {
         var data = _terrain.TerrainData!;
@@ -113,7 +123,7 @@ public class TerrainFoliageTests
         {
             var square = patch.Square;
             float step = Size.X / (Resolution - 1);
-            foreach (var at in patch.Foliage.Where(r => r.TerrainPart == TerrainPart.Trees).SelectMany(r => r.Instances).Select(m => m.Translation))
+            foreach (var at in patch.Foliage.Where(r => r.TerrainDrawn == TerrainDrawn.Trees).SelectMany(r => r.Instances).Select(m => m.Translation))
                 Assert.True(at.X >= square.X0 * step && at.X <= square.X1 * step && at.Z >= square.Z0 * step && at.Z <= square.Z1 * step);
         }
     }
@@ -135,5 +145,5 @@ public class TerrainFoliageTests
         Assert.Single(copy.Transform.Children, c => c.SceneObject.Name == Terrain.PatchesName);
     }
 
-    private IEnumerable<MeshRenderer> Details() => _terrain.Patches.SelectMany(p => p.Foliage).Where(r => r.TerrainPart == TerrainPart.Details);
+    private IEnumerable<MeshRenderer> Details() => _terrain.Patches.SelectMany(p => p.Foliage).Where(r => r.TerrainDrawn == TerrainDrawn.Details);
 }

@@ -140,7 +140,7 @@ public static partial class BFModUtility
                 data.SetAlphamaps(tints, shares);
             }
             if (at < r.Length)
-                ReadStanding(ref r, ref at, data);
+                ReadStanding(ref r, ref at, data, name);
             return data;
         }
         catch (InvalidDataException ex)
@@ -149,7 +149,7 @@ public static partial class BFModUtility
             return null;
         }
 
-        static void ReadStanding(ref Span<byte> r, ref int at, TerrainData data)
+        static void ReadStanding(ref Span<byte> r, ref int at, TerrainData data, string name)
         {
             int kinds = Count(ref r, ref at, 0, 24, squared: false);
             var details = new TerrainDetailPrototype[kinds];
@@ -159,14 +159,21 @@ public static partial class BFModUtility
             if (kinds > 0 && cells > 0)
             {
                 var counts = new byte[cells, cells, kinds];
+                bool crowded = false;
                 for (int z = 0; z < cells; z++)
                 {
                     for (int x = 0; x < cells; x++)
                     {
                         for (int kind = 0; kind < kinds; kind++)
-                            counts[z, x, kind] = r[at++];
+                        {
+                            byte count = r[at++];
+                            crowded |= count > TerrainData.MostDetailsPerCell;
+                            counts[z, x, kind] = Math.Min(count, (byte)TerrainData.MostDetailsPerCell);
+                        }
                     }
                 }
+                if (crowded)
+                    Log.Warning($"The terrain {name} asks for more than {TerrainData.MostDetailsPerCell} details of a kind in a cell: it grows that many.");
                 data.SetDetailLayers(details, counts);
             }
             int treeKinds = Count(ref r, ref at, 0, 40, squared: false);

@@ -356,10 +356,13 @@ public sealed partial class BFReflectionProbe
     /// <summary>The largest face a probe renders, in pixels.</summary>
     internal const int LargestResolution = 2048;
 
+    /// <summary>The nearest a probe's near plane lies, and the least depth between its near and far planes, in metres.</summary>
+    internal const float NearestClipPlane = 0.01f;
+
     /// <summary>
     /// Sets what our probe holds: its mode, refresh mode, background and its colour, culling mask, face size, box,
     /// importance, intensity and clipping planes. A face size outside 1 to 2048 pixels, which no probe can render,
-    /// keeps the probe's own. Our probe renders in real time whatever its mode, and blends no probes, so its baked
+    /// keeps the probe's own; a negative intensity is none, and a near plane is at least 0.01 m with the far one beyond it. Our probe renders in real time whatever its mode, and blends no probes, so its baked
     /// picture, blending, shadow distance and time slicing stay in the record.
     /// </summary>
     public void Load(ReflectionProbe probe)
@@ -380,8 +383,12 @@ public sealed partial class BFReflectionProbe
         };
         probe.BackgroundColor = backgroundColor;
         probe.CullingMask = cullingMask;
-        (probe.Center, probe.Size, probe.Importance, probe.Intensity) = (center, size, importance, intensity);
-        (probe.NearClipPlane, probe.FarClipPlane) = (nearClipPlane, farClipPlane);
+        (probe.Center, probe.Size, probe.Importance) = (center, size, importance);
+        // A far plane not beyond the near one leaves no depth to render: the reflection would turn black or undefined.
+        probe.Intensity = float.IsFinite(intensity) ? MathF.Max(intensity, 0f) : probe.Intensity;
+        probe.NearClipPlane = float.IsFinite(nearClipPlane) ? MathF.Max(nearClipPlane, NearestClipPlane) : probe.NearClipPlane;
+        probe.FarClipPlane = float.IsFinite(farClipPlane) && farClipPlane > probe.NearClipPlane + NearestClipPlane
+            ? farClipPlane : MathF.Max(probe.FarClipPlane, probe.NearClipPlane + NearestClipPlane);
         if (resolution is >= 1 and <= LargestResolution)
             probe.Resolution = resolution;
     }

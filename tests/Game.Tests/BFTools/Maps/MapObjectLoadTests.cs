@@ -117,6 +117,27 @@ public class MapObjectLoadTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
                 && (clear == CameraClearFlags.Sky || cube.Face(0).GetPixel(0, 0) is { G: > 0.55f and < 0.65f }), what);
     }
 
+    public static TheoryData<string, float, float, float, float, float, float> ProbePlanes => new()
+    {
+        { "planes and intensity as stored", 0.5f, 200f, 1.5f, 0.5f, 200f, 1.5f },
+        { "a near plane at 0 and a negative intensity", 0f, 50f, -2f, 0.01f, 50f, 0f },
+        { "a far plane before the near one", 2f, 1f, 1f, 2f, 1000f, 1f },
+        { "a far plane on the near one, both beyond the probe's own far", 2000f, 2000f, 1f, 2000f, 2000.01f, 1f },
+        { "numbers that are none", float.NaN, float.PositiveInfinity, float.NaN, 0.3f, 1000f, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ProbePlanes))]
+    public void Reflection_probe_record_s_planes_leave_depth_to_render_and_its_intensity_is_never_negative(string what, float near, float far, float intensity,
+        float expectedNear, float expectedFar, float expectedIntensity)
+    {
+        var record = new BFReflectionProbe { nearClipPlane = near, farClipPlane = far, intensity = intensity };
+        var probe = new BFGameObject { Name = "Probe", reflectionProbe = record }.Load(new EngineLoop(new ManualClock()).Scenes.ActiveScene, new BFMap()).GetComponent<ReflectionProbe>()!;
+
+        Assert.True((expectedNear, expectedFar, expectedIntensity) == (probe.NearClipPlane, probe.FarClipPlane, probe.Intensity),
+            $"{what}: {probe.NearClipPlane}, {probe.FarClipPlane}, {probe.Intensity}");
+    }
+
     private static BFBoxCollider Box => new() { size = Vector3.One };
 
     [Theory]

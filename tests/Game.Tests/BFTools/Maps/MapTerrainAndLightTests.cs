@@ -122,6 +122,28 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         Assert.Equal(LogLevel.Warning, Assert.Single(log.Entries).Level);
     }
 
+    [Fact]
+    public void Crowded_terrain_blob_grows_a_capped_number_of_details_with_one_warning_at_each_cap()
+    {
+        // 300 by 300 cells of 255 tufts each would be 23 million placements; capped per cell it is still more than a terrain plants.
+        const int cells = 300;
+        var crowded = Hill();
+        var counts = new byte[cells, cells, 1];
+        Buffer.BlockCopy(Enumerable.Repeat((byte)255, counts.Length).ToArray(), 0, counts, 0, counts.Length);
+        crowded.SetDetailLayers([new TerrainDetailPrototype(new Color(0.3f, 0.7f, 0.2f), 0.6f, 0.5f)], counts);
+        var map = new BFMap { TerrainsOnStage = new() { ["crowded"] = BFModUtility.SerializeTerrainData(crowded) } };
+        var terrain = new SceneObject("Terrain", new EngineLoop(new ManualClock()).Scenes.ActiveScene).AddComponent<Terrain>();
+
+        var log = new LogCapture();
+        using (Log.RedirectThread(log))
+            new BFTerrain { TerrainDataChecksum = "crowded", drawHeightmap = true, drawTreesAndFoliage = true, detailObjectDensity = 1f }.Load(terrain, map);
+
+        Assert.Equal(TerrainData.MostDetailsPerCell, terrain.TerrainData!.GetDetailCount(cells / 2, cells / 3, 0));
+        Assert.True(cells * cells * TerrainData.MostDetailsPerCell > TerrainData.MostDetails);
+        Assert.Equal(TerrainData.MostDetails, terrain.Patches.SelectMany(p => p.Foliage).Sum(r => r.Instances.Length));
+        Assert.Equal([LogLevel.Warning, LogLevel.Warning], log.Entries.Select(e => e.Level));
+    }
+
     public static TheoryData<int, byte[], float> RawHeightmaps => new()
     {
         // depth, the first sample's bytes (the rest zero), the first height
@@ -318,9 +340,17 @@ public class MapTerrainAndLightTests(BuiltMaps maps) : IClassFixture<BuiltMaps>
         Assert.NotSame(probe.GetComponent<ReflectionProbe>()!.Texture, reflection);
         Assert.Equal(["TempReflectionProbe0", "TempReflectionProbe5"], new[] { reflection.Face(0).Name, reflection.Face(5).Name });
         Assert.Equal(DefaultReflectionMode.Custom, settings.DefaultReflectionMode);
+        // It shows the sky as drawn: a map with clouds their panorama, the others the gradient.
         int middle = reflection.Width / 2;
-        AssertNear(settings.SkyTopColor, reflection.Face(2).GetPixel(middle, middle));
-        AssertNear(settings.SkyHorizonColor, reflection.Face(3).GetPixel(middle, middle));
+        var drawnSky = new Cubemap(reflection.Width);
+        settings.FillWithSky(drawnSky);
+        AssertNear(drawnSky.Face(2).GetPixel(middle, middle), reflection.Face(2).GetPixel(middle, middle));
+        AssertNear(drawnSky.Face(3).GetPixel(middle, middle), reflection.Face(3).GetPixel(middle, middle));
+        if (settings.SkyMaterial?.MainTexture is null)
+        {
+            AssertNear(settings.SkyTopColor, reflection.Face(2).GetPixel(middle, middle));
+            AssertNear(settings.SkyHorizonColor, reflection.Face(3).GetPixel(middle, middle));
+        }
         AssertNear(settings.SkyColor(reflection.Direction(4, middle, 0)), reflection.Face(4).GetPixel(middle, reflection.Height - 1));
     }
 
