@@ -15,6 +15,8 @@ public sealed class StartupScene : IDisposable
     {
         PlayerPrefs.Load();
         Loop = new EngineLoop(new ManualClock());
+        // Ports of its own: a search on the usual ones would hear the hosts of games other tests run beside it.
+        LocalHost.UsePorts(Loop, new LocalNetworkPorts(Harness.LocalWebService.FreePort(), Harness.LocalWebService.FreePort()));
         GameScenes.Register(Loop, scene => LoginPanel.Build(scene, _ => Link));
         GameScenes.Start(Loop.Scenes);
         StepUntil(() => Loop.Scenes.ActiveSceneName == GameScenes.Preload && Preload.Instance is { } live && live.Link == Link);
