@@ -83,7 +83,7 @@ internal sealed class MatchWindow : IDisposable
         {
             _quality.Apply(level);
             for (var frame = 0; frame < WarmupFrames; frame++)
-                _window.DrawFrame(Match.Frame);
+                _window.RunFrame(Match.Frame);
         }
 
         var times = levels.ToDictionary(level => level, _ => Enumerable.Range(0, kinds + 1).Select(_ => new List<double>()).ToArray());
@@ -96,26 +96,27 @@ internal sealed class MatchWindow : IDisposable
                 for (var kind = 0; kind < kinds; kind++)
                 {
                     switchTo(kind);
-                    TimeBlock(Match.Frame, times[level][kind], clock);
+                    TimeBlock(() => _window.RunFrame(Match.Frame), times[level][kind], clock);
                     afterBlock?.Invoke(round, level, kind);
                 }
 
                 if (floor is not null)
-                    TimeBlock(floor, times[level][kinds], clock);
+                    TimeBlock(() => _window.DrawFrame(floor), times[level][kinds], clock);
             }
         }
 
         return times;
     }
 
-    // The first frame of a block is drawn untimed, as the block's warm-up.
-    private void TimeBlock(Action draw, List<double> into, Stopwatch clock)
+    // The first frame of a block is run untimed, as the block's warm-up. The match's frames run as the game runs
+    // them, each picture shown as the next frame draws; the floor's as the drawing library alone draws a frame.
+    private static void TimeBlock(Action frame, List<double> into, Stopwatch clock)
     {
-        _window.DrawFrame(draw);
-        for (var frame = 0; frame < FramesPerBlock; frame++)
+        frame();
+        for (var i = 0; i < FramesPerBlock; i++)
         {
             clock.Restart();
-            _window.DrawFrame(draw);
+            frame();
             into.Add(clock.Elapsed.TotalMilliseconds);
         }
     }
@@ -163,9 +164,9 @@ internal sealed class MatchWindow : IDisposable
     {
         _quality.Apply(level);
         for (var frame = 0; frame < WarmupFrames * 2; frame++)
-            _window.DrawFrame(Match.Frame);
+            _window.RunFrame(Match.Frame);
         _quality.Apply(level);
-        _window.DrawFrame(Match.Frame);
+        _window.RunFrame(Match.Frame);
     }
 
     /// <summary>

@@ -78,7 +78,8 @@ public sealed class DesktopWindow : IDisposable
     /// Runs frames as <see cref="Run(Action{float})"/> does, but draws and shows only those that <paramref name="shows"/>,
     /// asked before each frame, says are looked at: the others run <paramref name="onFrame"/> with no picture to draw
     /// into, and the window only takes its input events and holds them to <paramref name="unshownFrameRate"/> a
-    /// second. For an automated run whose pictures are read at a few frames.
+    /// second. The drawn frames run as <see cref="RunFrame"/> runs one. The game runs so, and an automated run whose
+    /// pictures are read at a few frames.
     /// </summary>
     public void Run(Action<float> onFrame, Func<bool> shows, int unshownFrameRate)
     {
@@ -89,20 +90,26 @@ public sealed class DesktopWindow : IDisposable
         {
             if (shows())
             {
-                DrawFrame(() => onFrame(Raylib.GetFrameTime()));
+                RunFrame(() => onFrame(Raylib.GetFrameTime()));
                 continue;
             }
 
             onFrame(0f);
-            Raylib.PollInputEvents();
+            // Showing the picture the frame before left takes the input events too.
+            if (!ShowWaitingPicture())
+                Raylib.PollInputEvents();
             HoldTo(unshownFrameRate);
         }
+
+        ShowWaitingPicture();
     }
 
     /// <summary>Draws one frame through <paramref name="draw"/> and shows it: what <see cref="Run(Action{float})"/> does each frame.</summary>
     public void DrawFrame(Action draw)
     {
         ObjectDisposedException.ThrowIf(!_open, this);
+        if (ShowWaitingPicture())
+            HoldToCap();
         Raylib.BeginDrawing();
         _inFrame = true;
         try
@@ -115,6 +122,71 @@ public sealed class DesktopWindow : IDisposable
             Raylib.EndDrawing();
             HoldToCap();
         }
+    }
+
+    /// <summary>
+    /// Runs one frame through <paramref name="frame"/>, which steps the game and then draws, and hands its picture
+    /// to the graphics driver without waiting for it: the picture is shown when the next frame first draws on the
+    /// screen (<see cref="OpenScreen"/>), so that the driver finishes its pixels while the game steps that frame. A
+    /// software renderer draws the pixels on threads of its own, and the game's step, the scene's walk and its
+    /// culling no longer wait behind them. The input events are taken as the picture is shown, in the next frame's
+    /// drawing, and the frame after that steps with them.
+    /// </summary>
+    public void RunFrame(Action frame)
+    {
+        ObjectDisposedException.ThrowIf(!_open, this);
+        s_running = this;
+        try
+        {
+            frame();
+        }
+        finally
+        {
+            s_running = null;
+            if (_inFrame)
+            {
+                _inFrame = false;
+                Rlgl.DrawRenderBatchActive();
+                OpenGl.Flush();
+                _pictureWaiting = true;
+            }
+            else if (ShowWaitingPicture())
+                HoldToCap();
+            else
+                DrawFrame(() => { });
+        }
+    }
+
+    /// <summary>
+    /// Opens the window's own buffer for drawing in a frame that <see cref="RunFrame"/> runs, first showing the
+    /// picture the frame before left to the driver. Whatever draws on the screen calls it first; what draws into
+    /// pictures of its own need not, and runs before it while the driver is still at the last picture. Outside
+    /// such a frame the buffer is open already or not the window's to open, and this does nothing.
+    /// </summary>
+    public static void OpenScreen()
+    {
+        if (s_running is not { _inFrame: false } window)
+            return;
+        if (window.ShowWaitingPicture())
+            window.HoldToCap();
+        Raylib.BeginDrawing();
+        window._inFrame = true;
+    }
+
+    // The window whose frame runs now on this thread, drawn while the driver may still be at its last picture.
+    [ThreadStatic] private static DesktopWindow? s_running;
+
+    // A frame's picture handed to the driver and not yet shown.
+    private bool _pictureWaiting;
+
+    // Shows the picture the last frame left to the driver, once it is drawn, and takes the input events; false when none waits.
+    private bool ShowWaitingPicture()
+    {
+        if (!_pictureWaiting)
+            return false;
+        _pictureWaiting = false;
+        Raylib.EndDrawing();
+        return true;
     }
 
     private double _nextFrameAt;
@@ -190,6 +262,7 @@ public sealed class DesktopWindow : IDisposable
     public unsafe byte[] CaptureFramePng()
     {
         // After the frame is shown the back buffer holds nothing defined, so the capture must happen inside it.
+        OpenScreen();
         if (!_inFrame)
             throw new InvalidOperationException("A frame can only be captured while it is being drawn.");
 
@@ -224,6 +297,7 @@ public sealed class DesktopWindow : IDisposable
     {
         if (!_open)
             return;
+        ShowWaitingPicture();
         _open = false;
         Raylib.CloseWindow();
     }

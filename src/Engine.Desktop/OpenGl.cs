@@ -208,6 +208,10 @@ internal static partial class OpenGl
     [LibraryImport("libGL.so.1", EntryPoint = "glStencilOp")]
     internal static partial void StencilOp(uint fail, uint depthFail, uint pass);
 
+    /// <summary>Hands the commands given so far to the driver to carry out, without waiting for them.</summary>
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    internal static partial void Flush();
+
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr GetString(uint name);
 

@@ -33,11 +33,11 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly Engine.Rendering.Mesh _decalQuad = MeshShapes.Quad(1f, 1f);
     private readonly SceneContents _contents = new();
     private bool _sweepAfterFrame;
-    private readonly List<MeshDraw> _opaque = [];
-    private readonly List<MeshDraw> _transparent = [];
-    private readonly List<CulledRenderer> _culled = [];
     private readonly OcclusionBuffer _occlusion = new();
-    private readonly FigureDraws _figures = new();
+    // What a camera drawing into a texture sees, gathered as it draws.
+    private readonly ViewDraws _textureView = new();
+    // What each screen camera sees, gathered before the window's buffer is opened; one a camera, kept for the next frames.
+    private readonly List<ViewDraws> _screenViews = [];
 
     /// <summary>The textures of this renderer's cameras, which the interface shows a camera's picture from.</summary>
     internal GpuTextures Textures => _textures;
@@ -68,16 +68,31 @@ public sealed partial class SceneRenderer : IDisposable
         _contents.Collect(_scenes);
         DrawnRecord.Of(_scenes).BeginFrame();
         _counting = default;
+        _trianglesHeld = 0;
         var settings = RenderSettings.Of(_scenes);
         var cameras = _contents.Cameras
             .OrderBy(camera => camera.TargetTexture is null)
             .ThenBy(camera => camera.Depth)
             .ToList();
-        // With no camera on the screen nothing would paint over the last frame, which would stay up as if frozen.
-        if (!cameras.Any(camera => camera.TargetTexture is null))
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // What the screen's cameras see is gathered first, and the textures' views drawn, while the window may
+        // still be showing the last frame: it is shown as the screen is opened. The reflections the gathered draws
+        // take are the frame's.
+        SetViewReflection(settings);
+        var screenCameras = 0;
+        foreach (var camera in cameras.Where(camera => camera.TargetTexture is null))
+        {
+            if (_screenViews.Count == screenCameras)
+                _screenViews.Add(new ViewDraws());
+            CollectDraws(camera, _screenViews[screenCameras++]);
+        }
+        for (var unused = screenCameras; unused < _screenViews.Count; unused++)
+            _screenViews[unused].Camera = null;
         foreach (var camera in cameras.Where(camera => camera.TargetTexture is not null))
             DrawView(camera, settings);
+        DesktopWindow.OpenScreen();
+        // With no camera on the screen nothing would paint over the last frame, which would stay up as if frozen.
+        if (screenCameras == 0)
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
         var gamma = GammaCorrection.PictureGamma(_contents.Gamma, _contents.Volume?.profile?.Active<LiftGammaGain>());
         var (screenWidth, screenHeight) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         float scale = settings.RenderScale;
@@ -159,15 +174,17 @@ public sealed partial class SceneRenderer : IDisposable
             Rlgl.EnableDepthTest();
             _surface.SetScene(settings, camera.Transform.Position, camera.ColorMode, _contents.Lights, shadow);
             SetViewReflection(settings);
-            CollectDraws(camera);
-            DrawMeshes(_opaque, transparent: false);
-            DrawFigures();
+            var draws = GatheredFor(camera);
+            if (draws is null)
+                CollectDraws(camera, draws = _textureView);
+            DrawMeshes(draws.Opaque, transparent: false);
+            DrawFigures(draws.Figures);
             // A reflection probe's faces show the opaque scene before its background alone.
             if (camera.IsReflectionCamera)
                 return;
             KeepDepthPicture(camera, x, y, width, height);
             DrawDecals(camera);
-            DrawMeshes(_transparent, transparent: true);
+            DrawMeshes(draws.Transparent, transparent: true);
             DrawSprites(camera);
             DrawLines(camera);
             DrawTrails(camera);
@@ -267,34 +284,51 @@ public sealed partial class SceneRenderer : IDisposable
     private void SetSky(string name, Vector3 value) =>
         Raylib.SetShaderValue(_sky, Raylib.GetShaderLocation(_sky, name), value, ShaderUniformDataType.Vec3);
 
+    // What a screen camera's view gathered this frame before the screen was opened; none for a texture's camera.
+    private ViewDraws? GatheredFor(Camera camera)
+    {
+        if (camera.TargetTexture is not null)
+            return null;
+        foreach (var view in _screenViews)
+        {
+            if (view.Camera == camera)
+                return view;
+        }
+
+        return null;
+    }
+
     // Gathers what the view sees, culled against its frustum (and recorded as drawn): opaque parts near to far, so the depth test spares the
     // shading of what nearer walls hide, and transparent ones far to near, so each blends over what lies behind it.
-    private void CollectDraws(Camera camera)
+    private void CollectDraws(Camera camera, ViewDraws into)
     {
-        _opaque.Clear();
-        _transparent.Clear();
+        into.Camera = camera;
+        into.Opaque.Clear();
+        into.Transparent.Clear();
         var eye = camera.Transform.Position;
         var worldToClip = camera.WorldToClipMatrix;
         var view = camera.PixelRect;
-        _culled.Clear();
+        var culledRenderers = into.Culled;
+        culledRenderers.Clear();
         var occlusion = _occlusion.Draw(camera, _contents.Occluders) ? _occlusion : null;
-        ViewCulling.Cull(camera, _contents.MeshRenderers, DrawnRecord.Of(_scenes), _culled, occlusion);
+        ViewCulling.Cull(camera, _contents.MeshRenderers, DrawnRecord.Of(_scenes), culledRenderers, occlusion);
         var lightmaps = Lightmaps.Of(_scenes);
-        _figures.Clear();
-        foreach (var culled in _culled)
+        var figures = into.Figures;
+        figures.Clear();
+        foreach (var culled in culledRenderers)
         {
             CountBox(culled.Bounds, worldToClip, view);
             var lightmap = lightmaps.For(culled.Renderer) is { } baked ? Uploaded(baked, culled.Renderer.LightmapScaleOffset) : (GpuLightmap?)null;
-            if (!_figures.Take(culled, lightmap is not null))
-                AddDraws(culled, eye, lightmap);
+            if (!figures.Take(culled, lightmap is not null))
+                AddDraws(culled, eye, lightmap, into);
         }
 
-        _figures.Settle(eye, culled => AddDraws(culled, eye, lightmap: null));
-        _opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        figures.Settle(eye, culled => AddDraws(culled, eye, lightmap: null, into));
+        into.Opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        into.Transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
     }
 
-    private void AddDraws(CulledRenderer culled, Vector3 eye, GpuLightmap? lightmap)
+    private void AddDraws(CulledRenderer culled, Vector3 eye, GpuLightmap? lightmap, ViewDraws into)
     {
         var (renderer, mesh, model, bounds) = culled;
         var distance = Vector3.DistanceSquared(eye, bounds.Center);
@@ -303,18 +337,18 @@ public sealed partial class SceneRenderer : IDisposable
         for (var subMesh = 0; subMesh < parts.Length; subMesh++)
         {
             var material = renderer.MaterialFor(subMesh);
-            var list = material.IsTransparent ? _transparent : _opaque;
+            var list = material.IsTransparent ? into.Transparent : into.Opaque;
             foreach (var part in parts[subMesh])
                 list.Add(new MeshDraw(part, material, model, distance, renderer.Instances, lightmap, reflection));
         }
     }
 
     // After the opaque parts: a figure is one draw, ordered among the figures alone.
-    private void DrawFigures()
+    private void DrawFigures(FigureDraws figures)
     {
         if (CountsFrames)
-            _counting += _figures.Counts(_meshes);
-        _figures.Draw(_surface, _meshes);
+            _counting += figures.Counts(_meshes);
+        figures.Draw(_surface, _meshes);
     }
 
     private void DrawMeshes(List<MeshDraw> draws, bool transparent)
@@ -330,6 +364,7 @@ public sealed partial class SceneRenderer : IDisposable
         {
             _surface.SetReflection(draw.Reflection);
             _surface.Draw(draw.Mesh, draw.Material, draw.Model, draw.Material.MainTexture is { } texture ? _textures.Get(texture) : null, SurfaceMap(draw.Material), draw.Instances, draw.Lightmap);
+            HandOn(draw.Mesh.TriangleCount * Math.Max(1, draw.Instances.Length));
         }
 
         _surface.SetReflection(_viewReflection);
@@ -337,6 +372,27 @@ public sealed partial class SceneRenderer : IDisposable
         if (transparent)
             Rlgl.EnableDepthMask();
     }
+
+    // The triangles given to the driver since it was last handed what the frame drew so far.
+    private int _trianglesHeld;
+
+    /// <summary>
+    /// Hands the frame's draws so far to the driver once they hold <see cref="TrianglesPerHandOn"/> triangles: a
+    /// software renderer takes the triangles' corners on the drawing thread and fills their pixels on threads of
+    /// its own only when handed them, so the pixels of the nearer half of a street are filled while the farther
+    /// half's corners are worked out.
+    /// </summary>
+    private void HandOn(int triangles)
+    {
+        _trianglesHeld += triangles;
+        if (_trianglesHeld < TrianglesPerHandOn)
+            return;
+        _trianglesHeld = 0;
+        OpenGl.Flush();
+    }
+
+    // Some 1 ms of the drawing thread's corners at the lowest level; a thousand made the frame slower, eight thousand no faster.
+    private const int TrianglesPerHandOn = 3000;
 
     private GpuLightmap Uploaded(LightmapData baked, Vector4 scaleOffset) => new(_textures.Get(baked.LightmapColor!),
         baked.LightmapDir is { } way && Lightmaps.Of(_scenes).Mode == LightmapsMode.CombinedDirectional ? _textures.Get(way) : null,
@@ -347,6 +403,20 @@ public sealed partial class SceneRenderer : IDisposable
 
     /// <summary>One draw of a mesh part: at its model matrix, or at each of its instances in that frame when it has any.</summary>
     private readonly record struct MeshDraw(Raylib_cs.Mesh Mesh, Material Material, Matrix4x4 Model, float Distance, Matrix4x4[] Instances, GpuLightmap? Lightmap, GpuReflection? Reflection);
+
+    /// <summary>What one camera's view draws of the scene's meshes this frame, and for whom it was gathered.</summary>
+    private sealed class ViewDraws
+    {
+        public Camera? Camera { get; set; }
+
+        public List<MeshDraw> Opaque { get; } = [];
+
+        public List<MeshDraw> Transparent { get; } = [];
+
+        public List<CulledRenderer> Culled { get; } = [];
+
+        public FigureDraws Figures { get; } = new();
+    }
 
     /// <summary>The library's drawing modes for its immediate-mode calls.</summary>
     private static class DrawModes

@@ -65,6 +65,7 @@ public sealed partial class UiPainter : IDisposable
     /// <summary>Draws every active root canvas, lowest sort order first. Inside the window's frame only.</summary>
     public void Draw()
     {
+        DesktopWindow.OpenScreen();
         foreach (var canvas in _ui.CanvasesFrontToBack().Reverse())
         {
             if (!canvas.SceneObject.ActiveInHierarchy || canvas.DrawnByCamera)

@@ -32,6 +32,37 @@ public class DesktopWindowTests
     }
 
     [Fact]
+    public void A_frame_handed_on_unshown_gives_way_to_the_next_frames_own_picture()
+    {
+        using var window = DesktopWindow.Open(new WindowSettings("Window test", 320, 180));
+        var colours = new Raylib_cs.Color[] { new(200, 30, 30, 255), new(30, 200, 30, 255), new(30, 30, 200, 255) };
+        var captured = new List<(int R, int G, int B)>();
+        foreach (var colour in colours)
+        {
+            window.RunFrame(() =>
+            {
+                // What draws into a picture of its own runs before the screen is opened; the screen then opens once.
+                DesktopWindow.OpenScreen();
+                Raylib_cs.Raylib.ClearBackground(colour);
+                DesktopWindow.OpenScreen();
+                captured.Add(PngImage.Rgb(PngImage.Decode(window.CaptureFramePng())[160, 90]));
+            });
+        }
+
+        // A frame that draws nothing shows the one before it, and a plain frame follows the handed-on ones.
+        window.RunFrame(() => { });
+        byte[]? plain = null;
+        window.DrawFrame(() =>
+        {
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.White);
+            plain = window.CaptureFramePng();
+        });
+
+        Assert.Equal([(200, 30, 30), (30, 200, 30), (30, 30, 200)], captured);
+        Assert.Equal((255, 255, 255), PngImage.Rgb(PngImage.Decode(plain!)[160, 90]));
+    }
+
+    [Fact]
     public void The_opened_window_names_the_graphics_api_it_draws_through()
     {
         using var window = DesktopWindow.Open(new WindowSettings("Window test", 320, 180));
