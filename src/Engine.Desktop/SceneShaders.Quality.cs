@@ -12,16 +12,31 @@ internal static partial class SceneShaders
         ("SUN_SHADOWS", MaterialQuality.High),
         // The sun's highlight on smooth and metal surfaces, with the surface-property map it reads.
         ("SUN_HIGHLIGHT", MaterialQuality.High | MaterialQuality.Medium),
-        // The cheap surface's baked light read at each pixel; below, at its corners.
-        ("PIXEL_LIGHTMAP", MaterialQuality.High | MaterialQuality.Medium),
+        // The cheap surface's baked light read at each pixel; below, at its corners (CornerLightmap).
+        (PixelLightmap, MaterialQuality.High | MaterialQuality.Medium),
     ];
 
-    /// <summary><paramref name="source"/> with the parts <paramref name="quality"/> draws switched on.</summary>
-    public static string ForQuality(string source, MaterialQuality quality)
+    /// <summary>
+    /// The define that has the cheap surface read its baked light at its corners, below the qualities that read it
+    /// at each pixel: compiled only into the programs that lightmapped draws take, since a software renderer works
+    /// out every corner of every draw on the drawing thread, and the reads cost it there whether a draw has a
+    /// lightmap or not (a merged cell of houses took half as long again with them).
+    /// </summary>
+    public const string CornerLightmap = "CORNER_LIGHTMAP";
+
+    /// <summary>Whether <paramref name="quality"/> reads the cheap surface's baked light at its corners, in programs of their own.</summary>
+    public static bool ReadsLightmapAtCorners(MaterialQuality quality) =>
+        !QualityParts.Any(part => part.Define == PixelLightmap && part.DrawnAt.HasFlag(quality));
+
+    private const string PixelLightmap = "PIXEL_LIGHTMAP";
+
+    /// <summary><paramref name="source"/> with the parts <paramref name="quality"/> draws switched on, and <paramref name="defines"/>.</summary>
+    public static string ForQuality(string source, MaterialQuality quality, params string[] defines)
     {
         if (!source.StartsWith("#version", StringComparison.Ordinal))
             throw new ArgumentException("A shader's source begins with its version line.", nameof(source));
-        var defines = string.Concat(QualityParts.Where(part => part.DrawnAt.HasFlag(quality)).Select(part => $"#define {part.Define}\n"));
-        return source.Insert(source.IndexOf('\n') + 1, defines);
+        var lines = string.Concat(QualityParts.Where(part => part.DrawnAt.HasFlag(quality)).Select(part => part.Define).Concat(defines)
+            .Select(define => $"#define {define}\n"));
+        return source.Insert(source.IndexOf('\n') + 1, lines);
     }
 }

@@ -275,7 +275,7 @@ internal static partial class SceneShaders
         // the corners' distances would not, and a ground slab whose corners lie far off was fogged white up to the eye.
         out vec3 fromEye;
         out vec3 cornerGlow;
-        #ifndef PIXEL_LIGHTMAP
+        #ifdef CORNER_LIGHTMAP
         {{LightmapLight}}
         #endif
 
@@ -288,7 +288,7 @@ internal static partial class SceneShaders
             shade = vec4(lit == 1 ? albedo.rgb * ((probeLit == 1 ? probeLight(n) : ambientLight(n)) + sun) : albedo.rgb, albedo.a);
             sunShade = albedo.rgb * sun;
             lightmapUv = vertexTexCoord2 * lightmapScaleOffset.xy + lightmapScaleOffset.zw;
-        #ifndef PIXEL_LIGHTMAP
+        #ifdef CORNER_LIGHTMAP
             if (lit == 1 && lightmapped == 1)
                 shade.rgb = albedo.rgb * lightmapLight(n) + (lightmapHoldsSun == 1 ? vec3(0.0) : sunShade * lightmapSun());
         #endif

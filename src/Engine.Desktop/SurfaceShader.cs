@@ -20,6 +20,9 @@ internal sealed partial class SurfaceShader : IDisposable
     private Program _fullInstanced = null!;
     private Program _simpleInstanced = null!;
     private Program _simpleBones = null!;
+    // The cheap shader, plain and instanced, for draws with a lightmap: the same programs where the pixels read it.
+    private Program _simpleLightmapped = null!;
+    private Program _simpleInstancedLightmapped = null!;
     private Program[] _programs = [];
     private Raylib_cs.Material _material;
     private Matrix4x4[] _instances = [];
@@ -36,6 +39,7 @@ internal sealed partial class SurfaceShader : IDisposable
         if (!_variants.TryGetValue(quality, out var programs))
         {
             string Of(string source) => SceneShaders.ForQuality(source, quality);
+            string AtCorners(string source) => SceneShaders.ForQuality(source, quality, SceneShaders.CornerLightmap);
             programs =
             [
                 new Program(Raylib.LoadShaderFromMemory(Of(SceneShaders.SurfaceVertex(instanced: false)), Of(SceneShaders.SurfaceFragment))),
@@ -44,6 +48,16 @@ internal sealed partial class SurfaceShader : IDisposable
                 new Program(SceneShaders.LoadInstanced(Of(SceneShaders.SimpleVertex(instanced: true)), Of(SceneShaders.SimpleFragment))),
                 new Program(Raylib.LoadShaderFromMemory(Of(SceneShaders.SimpleBonesVertex()), Of(SceneShaders.SimpleBonesFragment()))),
             ];
+            if (SceneShaders.ReadsLightmapAtCorners(quality))
+            {
+                programs =
+                [
+                    .. programs,
+                    new Program(Raylib.LoadShaderFromMemory(AtCorners(SceneShaders.SimpleVertex(instanced: false)), AtCorners(SceneShaders.SimpleFragment))),
+                    new Program(SceneShaders.LoadInstanced(AtCorners(SceneShaders.SimpleVertex(instanced: true)), AtCorners(SceneShaders.SimpleFragment))),
+                ];
+            }
+
             foreach (var program in programs)
                 LocateLightmapUnits(program);
             // The full shader, plain and instanced, is the one that reads a reflection.
@@ -54,6 +68,7 @@ internal sealed partial class SurfaceShader : IDisposable
 
         _programs = programs;
         (_full, _simple, _fullInstanced, _simpleInstanced, _simpleBones) = (programs[0], programs[1], programs[2], programs[3], programs[4]);
+        (_simpleLightmapped, _simpleInstancedLightmapped) = programs.Length > 5 ? (programs[5], programs[6]) : (_simple, _simpleInstanced);
     }
 
     /// <summary>
@@ -134,8 +149,8 @@ internal sealed partial class SurfaceShader : IDisposable
         bool simple = material.Shader is ShaderKind.SimpleLit or ShaderKind.SimpleTransparent, instanced = !instances.IsEmpty;
         var program = (simple, instanced) switch
         {
-            (true, false) => _simple,
-            (true, true) => _simpleInstanced,
+            (true, false) => lightmap is null ? _simple : _simpleLightmapped,
+            (true, true) => lightmap is null ? _simpleInstanced : _simpleInstancedLightmapped,
             (false, false) => _full,
             (false, true) => _fullInstanced,
         };
