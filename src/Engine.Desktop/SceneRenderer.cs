@@ -78,6 +78,7 @@ public sealed partial class SceneRenderer : IDisposable
         // still be showing the last frame: it is shown as the screen is opened. The reflections the gathered draws
         // take are the frame's.
         SetViewReflection(settings);
+        ForgetGathered();
         var screenCameras = 0;
         foreach (var camera in cameras.Where(camera => camera.TargetTexture is null))
         {
@@ -85,8 +86,6 @@ public sealed partial class SceneRenderer : IDisposable
                 _screenViews.Add(new ViewDraws());
             CollectDraws(camera, _screenViews[screenCameras++]);
         }
-        for (var unused = screenCameras; unused < _screenViews.Count; unused++)
-            _screenViews[unused].Camera = null;
         foreach (var camera in cameras.Where(camera => camera.TargetTexture is not null))
             DrawView(camera, settings);
         DesktopWindow.OpenScreen();
@@ -115,6 +114,8 @@ public sealed partial class SceneRenderer : IDisposable
                 _screenPicture = null;
                 _scenePicture.End(screenWidth, screenHeight, gamma);
             }
+
+            ForgetGathered();
         }
         LastFrame = _counting;
         if (_sweepAfterFrame)
@@ -283,6 +284,13 @@ public sealed partial class SceneRenderer : IDisposable
 
     private void SetSky(string name, Vector3 value) =>
         Raylib.SetShaderValue(_sky, Raylib.GetShaderLocation(_sky, name), value, ShaderUniformDataType.Vec3);
+
+    // A camera rendered at once between frames gathers what it sees then, not what a frame gathered before.
+    private void ForgetGathered()
+    {
+        foreach (var view in _screenViews)
+            view.Camera = null;
+    }
 
     // What a screen camera's view gathered this frame before the screen was opened; none for a texture's camera.
     private ViewDraws? GatheredFor(Camera camera)
