@@ -10,6 +10,8 @@ internal static partial class SceneShaders
     private static string BonePlacement => $$"""
         uniform mat4 mvp;
         uniform mat4 bones[{{RigidFigure.MaxBones}}];
+        // Each part's normal matrix, worked out once a draw instead of at every corner: three columns a part.
+        uniform vec4 boneNormals[{{3 * RigidFigure.MaxBones}}];
         uniform vec4 boneColours[{{RigidFigure.MaxBones}}];
         // A part's emission in rgb and its warmth for a thermal view in a.
         uniform vec4 boneGlows[{{RigidFigure.MaxBones}}];
@@ -17,7 +19,7 @@ internal static partial class SceneShaders
         flat out float boneHeat;
         #define boneIndex int(vertexTexCoord2.x + 0.5)
         #define matModel bones[boneIndex]
-        #define matNormal mat4(transpose(inverse(mat3(bones[boneIndex]))))
+        #define matNormal mat4(mat3(boneNormals[3 * boneIndex].xyz, boneNormals[3 * boneIndex + 1].xyz, boneNormals[3 * boneIndex + 2].xyz))
 
         vec4 clipPosition(vec3 position)
         {

@@ -135,29 +135,14 @@ internal static partial class SceneShaders
         uniform int pointCount;
 
         uniform vec3 cameraPosition;
-        uniform int fogMode;
-        uniform vec3 fogParameters;
         uniform vec3 fogColor;
         uniform float saturation;
         {{SphericalLight}}
         {{ProbeLight}}
         {{LightmapLight}}
+        {{Fog}}
 
         out vec4 finalColor;
-
-        float fogAmount(float distance)
-        {
-            if (fogMode == 1)
-                return clamp((distance - fogParameters.y) / max(fogParameters.z - fogParameters.y, 0.0001), 0.0, 1.0);
-            if (fogMode == 2)
-                return 1.0 - exp(-fogParameters.x * distance);
-            if (fogMode == 3)
-            {
-                float d = fogParameters.x * distance;
-                return 1.0 - exp(-d * d);
-            }
-            return 0.0;
-        }
 
         // How much sun reaches the point: 1 in the open, 0 in full shadow, soft over a few pixels of the picture.
         float sunlight(vec3 n)
@@ -285,7 +270,9 @@ internal static partial class SceneShaders
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             albedo = colDiffuse * vertexColor;
             vec3 sun = sunColor * max(dot(n, -sunDirection), 0.0) * sunDiffuse;
-            shade = vec4(lit == 1 ? albedo.rgb * ((probeLit == 1 ? probeLight(n) : ambientLight(n)) + sun) : albedo.rgb, albedo.a);
+            // The probe light's uniforms hold the scene's ambient when the material has no probe light of its own:
+            // one light is worked out at a corner, not both with one thrown away.
+            shade = vec4(lit == 1 ? albedo.rgb * (probeLight(n) + sun) : albedo.rgb, albedo.a);
             sunShade = albedo.rgb * sun;
             lightmapUv = vertexTexCoord2 * lightmapScaleOffset.xy + lightmapScaleOffset.zw;
         #ifdef CORNER_LIGHTMAP
@@ -317,9 +304,8 @@ internal static partial class SceneShaders
         #endif
         uniform vec3 emission;
         uniform vec3 fogColor;
-        uniform int fogMode;
-        uniform vec3 fogParameters;
         uniform float saturation;
+        {{Fog}}
 
         out vec4 finalColor;
 
@@ -333,13 +319,7 @@ internal static partial class SceneShaders
 
         void main()
         {
-            float d = length(fromEye), fog = 0.0;
-            if (lit == 1 && fogMode == 1)
-                fog = clamp((d - fogParameters.y) / max(fogParameters.z - fogParameters.y, 0.0001), 0.0, 1.0);
-            else if (lit == 1 && fogMode == 2)
-                fog = 1.0 - exp(-fogParameters.x * d);
-            else if (lit == 1 && fogMode == 3)
-                fog = 1.0 - exp(-(fogParameters.x * d) * (fogParameters.x * d));
+            float fog = lit == 1 ? fogAmount(length(fromEye)) : 0.0;
         #ifdef PIXEL_LIGHTMAP
             vec3 color = lit == 1 && lightmapped == 1 ? albedo.rgb * lightmapLight(normalize(lightmapNormal)) + (lightmapHoldsSun == 1 ? vec3(0.0) : sunShade * lightmapSun()) : shade.rgb;
         #else

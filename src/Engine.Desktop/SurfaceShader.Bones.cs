@@ -11,6 +11,7 @@ namespace Engine.Desktop;
 internal sealed partial class SurfaceShader
 {
     private readonly Matrix4x4[] _bones = new Matrix4x4[RigidFigure.MaxBones];
+    private readonly Vector4[] _boneNormals = new Vector4[3 * RigidFigure.MaxBones];
     private readonly Vector4[] _boneColours = new Vector4[RigidFigure.MaxBones];
     private readonly Vector4[] _boneGlows = new Vector4[RigidFigure.MaxBones];
 
@@ -34,6 +35,7 @@ internal sealed partial class SurfaceShader
             var material = bone < materials.Length ? materials[bone] : null;
             // A part left out is folded to a point: its triangles cover no pixel.
             _bones[bone] = material is null ? default : GlFrame.ToLibrary(placements[bone]);
+            SetBoneNormals(bone, material is null ? default : placements[bone]);
             _boneColours[bone] = material is null ? default : GlFrame.ToVector(material.Color);
             _boneGlows[bone] = material is null ? default : new Vector4(GlFrame.ToVector3(material.EmissionColor), material.Heat);
             any ??= material;
@@ -46,11 +48,25 @@ internal sealed partial class SurfaceShader
         Rlgl.EnableShader(program.Shader.Id);
         fixed (Matrix4x4* bones = _bones)
             Rlgl.SetUniformMatrices(program.Location("bones"), bones, _bones.Length);
+        Raylib.SetShaderValueV(program.Shader, program.Location("boneNormals"), _boneNormals, ShaderUniformDataType.Vec4, _boneNormals.Length);
         Raylib.SetShaderValueV(program.Shader, program.Location("boneColours"), _boneColours, ShaderUniformDataType.Vec4, _boneColours.Length);
         Raylib.SetShaderValueV(program.Shader, program.Location("boneGlows"), _boneGlows, ShaderUniformDataType.Vec4, _boneGlows.Length);
         program.Set("lit", 1);
         SetProbeLight(program, any);
         SetLightmap(program, null);
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+    }
+
+    // The normal matrix of a part's placement, the inverse transpose of its turn and stretch, as the shader reads
+    // its columns: a stretched helmet's normals tilt as its surface does. A part folded to a point has none.
+    private void SetBoneNormals(int bone, Matrix4x4 placement)
+    {
+        placement.Translation = Vector3.Zero;
+        if (!Matrix4x4.Invert(placement, out var inverse))
+            inverse = default;
+        // The placement turns row vectors; the shader's matrices turn columns, so the inverse's columns are these.
+        _boneNormals[3 * bone] = new Vector4(inverse.M11, inverse.M21, inverse.M31, 0f);
+        _boneNormals[3 * bone + 1] = new Vector4(inverse.M12, inverse.M22, inverse.M32, 0f);
+        _boneNormals[3 * bone + 2] = new Vector4(inverse.M13, inverse.M23, inverse.M33, 0f);
     }
 }

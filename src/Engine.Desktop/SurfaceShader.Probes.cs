@@ -7,15 +7,18 @@ using EngineMaterial = Engine.Rendering.Material;
 namespace Engine.Desktop;
 
 // The surface shaders' light (the full and the cheap one alike) for materials that carry baked probe light of their own ("_SHAr" … "_SHC") and the
-// sun they were sampled with ("_SunDir" toward the sun, "_SunCol"). Other materials keep the scene's ambient and sun.
+// sun they were sampled with ("_SunDir" toward the sun, "_SunCol"). Other materials keep the scene's ambient and sun;
+// the probe light's uniforms then hold the scene's ambient, which the cheap surface reads there.
 internal sealed partial class SurfaceShader
 {
     private Vector3 _sceneSunDirection;
     private Vector3 _sceneSunColor;
     private bool _sunBaked;
+    private Vector4[] _sceneAmbient = [];
 
-    private void SetSceneSun(Light? sun)
+    private void SetSceneSun(Light? sun, Vector4[] ambient)
     {
+        _sceneAmbient = ambient;
         _sceneSunDirection = sun?.Direction ?? -Vector3.UnitY;
         _sceneSunColor = sun is null ? Vector3.Zero : GlFrame.ToVector3(sun.Color, sun.Intensity);
         _sunBaked = sun?.Baked == true;
@@ -57,6 +60,8 @@ internal sealed partial class SurfaceShader
         program.Set("sunDiffuse", 1f);
         program.Set("sunDirection", _sceneSunDirection);
         program.Set("sunColor", _sceneSunColor);
+        for (var i = 0; i < _sceneAmbient.Length; i++)
+            Raylib.SetShaderValue(program.Shader, program.Location(ProbeLitMaterial.ProbeLightNames[i]), _sceneAmbient[i], ShaderUniformDataType.Vec4);
         program.ProbeLightSet = false;
     }
 }

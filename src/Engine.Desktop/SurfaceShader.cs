@@ -79,12 +79,7 @@ internal sealed partial class SurfaceShader : IDisposable
     {
         UseVariant(settings.MaterialQuality);
         var sun = settings.SunAmong(lights);
-        var fogMode = !settings.Fog ? 0 : settings.FogMode switch
-        {
-            FogMode.Linear => 1,
-            FogMode.Exponential => 2,
-            _ => 3,
-        };
+        var fog = SceneShaders.FogTerms(settings);
         var ambient = ProbeLitMaterial.Pack(settings.Ambient).Select(packed => packed.Value).ToArray();
         foreach (var program in _programs)
         {
@@ -92,14 +87,13 @@ internal sealed partial class SurfaceShader : IDisposable
             program.Set("sunColor", sun is null ? Vector3.Zero : GlFrame.ToVector3(sun.Color, sun.Intensity));
             Raylib.SetShaderValueV(program.Shader, program.Location("ambientProbe"), ambient, ShaderUniformDataType.Vec4, ambient.Length);
             program.Set("cameraPosition", eye);
-            program.Set("fogMode", fogMode);
-            program.Set("fogParameters", new Vector3(settings.FogDensity, settings.FogStart, settings.FogEnd));
+            Raylib.SetShaderValue(program.Shader, program.Location("fogTerms"), fog, ShaderUniformDataType.Vec4);
             program.Set("fogColor", GlFrame.ToVector3(settings.FogColor));
             program.Set("saturation", settings.Saturation);
             program.Set("thermal", colorMode == CameraColors.Thermal ? 1 : 0);
         }
 
-        SetSceneSun(sun);
+        SetSceneSun(sun, ambient);
 
         // The nearest few point lights light the view; the shader has room for no more.
         var points = lights.Where(light => light.Type == LightType.Point)
