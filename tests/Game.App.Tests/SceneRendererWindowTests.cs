@@ -507,4 +507,86 @@ public class SceneRendererWindowTests
         if (Environment.GetEnvironmentVariable(GameProcess.KeepPicturesVariable) is not null)
             File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "renderer-" + name), png);
     }
+
+    // Each fog mode, as the engine's own fog amount has it, on a wall 7 m ahead: the left half drawn with the full
+    // surface, the right with the cheap one. The fog is blue and the wall grey, so the green left over tells how
+    // much fog covers it.
+    [Fact]
+    public void Both_surfaces_fog_a_wall_as_much_as_each_fog_mode_says_at_its_distance()
+    {
+        using var stage = new BlackStage();
+        var settings = RenderSettings.Of(stage.Loop.Scenes);
+        settings.AmbientLight = new Color(0.5f, 0.5f, 0.5f);
+        settings.FogColor = new Color(0f, 0f, 1f);
+        foreach (var (x, shader) in new[] { (-3f, ShaderKind.Lit), (3f, ShaderKind.SimpleLit) })
+        {
+            var wall = stage.Scene.CreateObject(shader.ToString());
+            wall.Transform.Position = new System.Numerics.Vector3(x, 0f, 7.01f);
+            wall.AddComponent<MeshFilter>().Mesh = MeshShapes.Box(new System.Numerics.Vector3(6f, 8f, 0.02f));
+            wall.AddComponent<MeshRenderer>().Material = new Material("Wall") { Color = Color.White, Shader = shader };
+        }
+
+        (bool On, FogMode Mode, float Density, float Start, float End)[] fogs =
+        [
+            (false, FogMode.Linear, 0f, 0f, 0f),
+            (true, FogMode.Linear, 0f, 0f, 20f),
+            (true, FogMode.Linear, 0f, 9f, 20f),
+            (true, FogMode.Exponential, 0.1f, 0f, 0f),
+            (true, FogMode.ExponentialSquared, 0.15f, 0f, 0f),
+        ];
+        // Each fog is drawn for two frames, the second one's picture kept.
+        var pictures = stage.Run(2 * fogs.Length, frame =>
+        {
+            var fog = fogs[(frame - 1) / 2];
+            (settings.Fog, settings.FogMode, settings.FogDensity, settings.FogStart, settings.FogEnd) = fog;
+        }, [.. Enumerable.Range(1, fogs.Length).Select(i => 2 * i)]).Select(PngImage.Decode).ToArray();
+
+        // Pixels by the middle of the picture, a few centimetres off the line ahead on each half.
+        foreach (var (pixel, shader) in new[] { (150, "full"), (170, "cheap") })
+        {
+            var clear = PngImage.Rgb(pictures[0][pixel, 90]).G;
+            Assert.True(clear is > 60 and < 250, $"The {shader} surface's wall without fog shows green {clear}.");
+            for (var i = 1; i < fogs.Length; i++)
+            {
+                (settings.Fog, settings.FogMode, settings.FogDensity, settings.FogStart, settings.FogEnd) = fogs[i];
+                var expected = settings.FogAmount(7f);
+                var shown = 1f - PngImage.Rgb(pictures[i][pixel, 90]).G / (float)clear;
+                Assert.True(Math.Abs(shown - expected) < 0.03f, $"The {shader} surface under {fogs[i]} shows {shown:0.000} of fog at 7 m; the engine's fog is {expected:0.000}.");
+            }
+        }
+    }
+
+    // The cheap surface reads a probe-lit material's light where it reads the scene's ambient: drawn in turn, the
+    // plain boxes before and after the probe-lit one keep the scene's green, the probe-lit one its probe's red.
+    [Fact]
+    public void The_cheap_surface_lights_a_probe_lit_box_by_its_probe_and_the_boxes_around_it_by_the_scene()
+    {
+        using var stage = new BlackStage();
+        var settings = RenderSettings.Of(stage.Loop.Scenes);
+        (settings.AmbientLight, settings.Fog) = (new Color(0f, 0.6f, 0f), false);
+        var red = new Engine.Rendering.LightProbes.SphericalHarmonicsL2();
+        red.AddAmbient(new System.Numerics.Vector3(0.8f, 0f, 0f));
+        // Nearest first, as the renderer orders opaque draws: plain, probe-lit, plain.
+        foreach (var (x, z, probeLit) in new[] { (-3f, 5f, false), (0f, 6f, true), (3f, 7f, false) })
+        {
+            var box = stage.Scene.CreateObject(probeLit ? "Probe lit" : "Plain");
+            box.Transform.Position = new System.Numerics.Vector3(x, 0f, z);
+            box.AddComponent<MeshFilter>().Mesh = MeshShapes.Box(new System.Numerics.Vector3(2f, 2f, 0.2f));
+            var material = new Material(box.Name) { Color = Color.White, Shader = ShaderKind.SimpleLit };
+            if (probeLit)
+            {
+                foreach (var (name, value) in Engine.Rendering.LightProbes.ProbeLitMaterial.Pack(red))
+                    material.SetVector(name, value);
+            }
+
+            box.AddComponent<MeshRenderer>().Material = material;
+        }
+
+        var image = PngImage.Decode(stage.ThirdFrame());
+        foreach (var (pixel, probeLit) in new[] { (66, false), (160, true), (227, false) })
+        {
+            var (r, g, _) = PngImage.Rgb(image[pixel, 90]);
+            Assert.True(probeLit ? r > 100 && g < 20 : g > 60 && r < 20, $"The {(probeLit ? "probe-lit" : "plain")} box at {pixel} shows red {r}, green {g}.");
+        }
+    }
 }
