@@ -399,8 +399,9 @@ public sealed partial class SceneRenderer : IDisposable
         OpenGl.Flush();
     }
 
-    // Some 1 ms of the drawing thread's corners at the lowest level; a thousand made the frame slower, eight thousand no faster.
-    private const int TrianglesPerHandOn = 3000;
+    // A hand-on costs the driver's threads a pass of its own: at the lowest level, with the cheap surface's corners
+    // as they are now, 1,500 made the frame much slower, and 3,000 and 8,000 a little.
+    private const int TrianglesPerHandOn = 5000;
 
     private GpuLightmap Uploaded(LightmapData baked, Vector4 scaleOffset) => new(_textures.Get(baked.LightmapColor!),
         baked.LightmapDir is { } way && Lightmaps.Of(_scenes).Mode == LightmapsMode.CombinedDirectional ? _textures.Get(way) : null,
