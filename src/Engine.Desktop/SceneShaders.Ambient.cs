@@ -7,8 +7,6 @@ internal static partial class SceneShaders
     // the green in the C vector, so it is read back in that order here. The scene's ambient light comes in this form
     // (its probe, or the flat ambient made into one), as does a probe-lit material's own light.
     private const string SphericalLight = """
-        uniform vec4 ambientProbe[7];
-
         vec3 sphericalLight(vec3 n, vec4 ar, vec4 ag, vec4 ab, vec4 br, vec4 bg, vec4 bb, vec4 c)
         {
             vec4 first = vec4(n, 1.0);
@@ -17,11 +15,6 @@ internal static partial class SceneShaders
             light += vec3(dot(br, second), dot(bg, second), dot(bb, second));
             light += c.xzy * (n.x * n.x - n.y * n.y);
             return max(light, vec3(0.0));
-        }
-
-        vec3 ambientLight(vec3 n)
-        {
-            return sphericalLight(n, ambientProbe[0], ambientProbe[1], ambientProbe[2], ambientProbe[3], ambientProbe[4], ambientProbe[5], ambientProbe[6]);
         }
         """;
 }

@@ -204,7 +204,7 @@ internal static partial class SceneShaders
                 vec3 n = normalize(worldNormal);
                 if (!gl_FrontFacing)
                     n = -n;
-                vec3 light = lightmapped == 1 ? lightmapLight(n) : probeLit == 1 ? probeLight(n) : ambientLight(n);
+                vec3 light = lightmapped == 1 ? lightmapLight(n) : ambientLight(n);
                 float facing = max(dot(n, -sunDirection), 0.0);
                 float sun = (facing > 0.0 ? sunlight(n) : 1.0) * lightmapSun();
                 if (lightmapped == 1 && lightmapHoldsSun == 1)
@@ -270,9 +270,7 @@ internal static partial class SceneShaders
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             albedo = colDiffuse * vertexColor;
             vec3 sun = sunColor * max(dot(n, -sunDirection), 0.0) * sunDiffuse;
-            // The probe light's uniforms hold the scene's ambient when the material has no probe light of its own:
-            // one light is worked out at a corner, not both with one thrown away.
-            shade = vec4(lit == 1 ? albedo.rgb * (probeLight(n) + sun) : albedo.rgb, albedo.a);
+            shade = vec4(lit == 1 ? albedo.rgb * (ambientLight(n) + sun) : albedo.rgb, albedo.a);
             sunShade = albedo.rgb * sun;
             lightmapUv = vertexTexCoord2 * lightmapScaleOffset.xy + lightmapScaleOffset.zw;
         #ifdef CORNER_LIGHTMAP

@@ -7,8 +7,8 @@ using EngineMaterial = Engine.Rendering.Material;
 namespace Engine.Desktop;
 
 // The surface shaders' light (the full and the cheap one alike) for materials that carry baked probe light of their own ("_SHAr" … "_SHC") and the
-// sun they were sampled with ("_SunDir" toward the sun, "_SunCol"). Other materials keep the scene's ambient and sun;
-// the probe light's uniforms then hold the scene's ambient, which the cheap surface reads there.
+// sun they were sampled with ("_SunDir" toward the sun, "_SunCol"). Other materials keep the scene's ambient and sun:
+// the same uniforms then hold the scene's ambient.
 internal sealed partial class SurfaceShader
 {
     private Vector3 _sceneSunDirection;
@@ -39,7 +39,6 @@ internal sealed partial class SurfaceShader
 
         foreach (var name in ProbeLitMaterial.ProbeLightNames)
             Raylib.SetShaderValue(program.Shader, program.Location(name), material.GetVector(name), ShaderUniformDataType.Vec4);
-        program.Set("probeLit", 1);
         if (material.Vectors.TryGetValue(ProbeLitMaterial.SunDirectionName, out var toward) && material.Vectors.TryGetValue(ProbeLitMaterial.SunColorName, out var color))
         {
             program.Set("sunDirection", -new Vector3(toward.X, toward.Y, toward.Z));
@@ -56,7 +55,6 @@ internal sealed partial class SurfaceShader
     {
         if (!program.ProbeLightSet)
             return;
-        program.Set("probeLit", 0);
         program.Set("sunDiffuse", 1f);
         program.Set("sunDirection", _sceneSunDirection);
         program.Set("sunColor", _sceneSunColor);

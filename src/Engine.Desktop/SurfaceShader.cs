@@ -85,7 +85,6 @@ internal sealed partial class SurfaceShader : IDisposable
         {
             program.Set("sunDirection", sun?.Direction ?? -Vector3.UnitY);
             program.Set("sunColor", sun is null ? Vector3.Zero : GlFrame.ToVector3(sun.Color, sun.Intensity));
-            Raylib.SetShaderValueV(program.Shader, program.Location("ambientProbe"), ambient, ShaderUniformDataType.Vec4, ambient.Length);
             program.Set("cameraPosition", eye);
             Raylib.SetShaderValue(program.Shader, program.Location("fogTerms"), fog, ShaderUniformDataType.Vec4);
             program.Set("fogColor", GlFrame.ToVector3(settings.FogColor));

@@ -556,10 +556,12 @@ public class SceneRendererWindowTests
         }
     }
 
-    // The cheap surface reads a probe-lit material's light where it reads the scene's ambient: drawn in turn, the
-    // plain boxes before and after the probe-lit one keep the scene's green, the probe-lit one its probe's red.
-    [Fact]
-    public void The_cheap_surface_lights_a_probe_lit_box_by_its_probe_and_the_boxes_around_it_by_the_scene()
+    // Both surfaces read a probe-lit material's light where they read the scene's ambient: drawn in turn, the plain
+    // boxes before and after the probe-lit one keep the scene's green, the probe-lit one its probe's red.
+    [Theory]
+    [InlineData(ShaderKind.Lit)]
+    [InlineData(ShaderKind.SimpleLit)]
+    public void A_probe_lit_box_shows_its_probe_light_and_the_boxes_drawn_around_it_the_scene_ambient(ShaderKind shader)
     {
         using var stage = new BlackStage();
         var settings = RenderSettings.Of(stage.Loop.Scenes);
@@ -572,7 +574,7 @@ public class SceneRendererWindowTests
             var box = stage.Scene.CreateObject(probeLit ? "Probe lit" : "Plain");
             box.Transform.Position = new System.Numerics.Vector3(x, 0f, z);
             box.AddComponent<MeshFilter>().Mesh = MeshShapes.Box(new System.Numerics.Vector3(2f, 2f, 0.2f));
-            var material = new Material(box.Name) { Color = Color.White, Shader = ShaderKind.SimpleLit };
+            var material = new Material(box.Name) { Color = Color.White, Shader = shader };
             if (probeLit)
             {
                 foreach (var (name, value) in Engine.Rendering.LightProbes.ProbeLitMaterial.Pack(red))
@@ -586,7 +588,7 @@ public class SceneRendererWindowTests
         foreach (var (pixel, probeLit) in new[] { (66, false), (160, true), (227, false) })
         {
             var (r, g, _) = PngImage.Rgb(image[pixel, 90]);
-            Assert.True(probeLit ? r > 100 && g < 20 : g > 60 && r < 20, $"The {(probeLit ? "probe-lit" : "plain")} box at {pixel} shows red {r}, green {g}.");
+            Assert.True(probeLit ? r > 100 && g < 20 : g > 60 && r < 20, $"The {(probeLit ? "probe-lit" : "plain")} {shader} box at {pixel} shows red {r}, green {g}.");
         }
     }
 }
