@@ -16,7 +16,7 @@ internal sealed partial class SurfaceShader
     private bool _sunBaked;
     private Vector4[] _sceneAmbient = [];
 
-    private void SetSceneSun(Light? sun, Vector4[] ambient)
+    private void SetSceneLight(Light? sun, Vector4[] ambient)
     {
         _sceneAmbient = ambient;
         _sceneSunDirection = sun?.Direction ?? -Vector3.UnitY;

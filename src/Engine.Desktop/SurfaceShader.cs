@@ -92,7 +92,7 @@ internal sealed partial class SurfaceShader : IDisposable
             program.Set("thermal", colorMode == CameraColors.Thermal ? 1 : 0);
         }
 
-        SetSceneSun(sun, ambient);
+        SetSceneLight(sun, ambient);
 
         // The nearest few point lights light the view; the shader has room for no more.
         var points = lights.Where(light => light.Type == LightType.Point)
