@@ -11,8 +11,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// Draws the loaded scenes of an engine loop through each enabled camera: first the cameras that draw into
 /// textures, so the frame's scopes and maps are fresh, then the screen's cameras, each from low depth to high.
-/// Within a view: the sky, opaque meshes, decals, transparent meshes far to near, sprites, lines, particles, the
-/// lights' halos and, over everything, their lens flares.
+/// Within a view: opaque meshes, the sky where they left the view open, decals, transparent meshes far to near,
+/// sprites, lines, particles, the lights' halos and, over everything, their lens flares.
 /// </summary>
 public sealed partial class SceneRenderer : IDisposable
 {
@@ -25,7 +25,9 @@ public sealed partial class SceneRenderer : IDisposable
     // The size of what the screen's cameras draw on while they draw through the scene's picture, else none.
     private (int Width, int Height)? _screenPicture;
     private readonly ScreenEffectPass _screenEffects;
+    // The sky of two colours, and the sky of a material's panorama.
     private readonly Shader _sky;
+    private readonly Shader _skyPanorama;
     private readonly Shader _volumeParticles;
     private readonly Shader _spriteMask;
     private readonly Engine.Rendering.Texture2D _softDot = ProceduralTextures.SoftDot();
@@ -49,6 +51,7 @@ public sealed partial class SceneRenderer : IDisposable
         _surface = new SurfaceShader();
         _screenEffects = new ScreenEffectPass(_textures);
         _sky = Raylib.LoadShaderFromMemory(SceneShaders.SkyVertex, SceneShaders.SkyFragment);
+        _skyPanorama = Raylib.LoadShaderFromMemory(SceneShaders.SkyVertex, SceneShaders.WithDefines(SceneShaders.SkyFragment, SceneShaders.SkyPanorama));
         _volumeParticles = Raylib.LoadShaderFromMemory(SceneShaders.VolumeParticleVertex, SceneShaders.VolumeParticleFragment);
         _spriteMask = Raylib.LoadShaderFromMemory(SceneShaders.SpriteMaskVertex, SceneShaders.SpriteMaskFragment);
         Graphics.Backend = this;
@@ -141,6 +144,7 @@ public sealed partial class SceneRenderer : IDisposable
         _postChain?.Dispose();
         _screenEffects.Dispose();
         Raylib.UnloadShader(_sky);
+        Raylib.UnloadShader(_skyPanorama);
         Raylib.UnloadShader(_volumeParticles);
         Raylib.UnloadShader(_spriteMask);
         FreeSoftParticles();
@@ -180,6 +184,8 @@ public sealed partial class SceneRenderer : IDisposable
                 CollectDraws(camera, draws = _textureView);
             DrawMeshes(draws.Opaque, transparent: false);
             DrawFigures(draws.Figures);
+            if (camera.ClearFlags == CameraClearFlags.Sky)
+                DrawSky(camera, settings, width, height);
             // A reflection probe's faces show the opaque scene before its background alone.
             if (camera.IsReflectionCamera)
                 return;
@@ -228,38 +234,44 @@ public sealed partial class SceneRenderer : IDisposable
                 Rlgl.ColorMask(true, true, true, true);
                 break;
             default:
+                // The sky itself is drawn over it after the opaque scene (DrawSky).
                 Raylib.ClearBackground(GlFrame.ToLibrary(settings.SkyHorizonColor));
-                DrawSky(camera, settings, width, height);
                 break;
         }
     }
 
+    // Drawn after the opaque scene, on the far plane, so that the depth test spares the software renderer the sky's
+    // pixels behind the scenery; it writes no depth of its own.
     private void DrawSky(Camera camera, RenderSettings settings, int width, int height)
     {
         // The shader and the outline below take the same frame, so that the outline's horizon is the shader's.
         var (forward, right, up) = SkyOutline.ViewFrame(camera);
-        SetSky("viewForward", forward);
-        SetSky("viewRight", right);
-        SetSky("viewUp", up);
         // The open sky is the coldest thing a thermal camera sees.
         bool thermal = camera.ColorMode == CameraColors.Thermal;
-        SetSky("skyTop", thermal ? new Vector3(ThermalSky) : GlFrame.ToVector3(settings.SkyTopColor));
-        SetSky("skyHorizon", thermal ? new Vector3(ThermalSky * 1.6f) : GlFrame.ToVector3(settings.SkyHorizonColor));
-        Raylib.SetShaderValue(_sky, Raylib.GetShaderLocation(_sky, "saturation"), settings.Saturation, ShaderUniformDataType.Float);
         var material = thermal ? null : settings.SkyMaterial;
-        Raylib.SetShaderValue(_sky, Raylib.GetShaderLocation(_sky, "skyMaterial"), material is null ? 0 : 1, ShaderUniformDataType.Int);
-        if (material is not null)
+        var sky = material is null ? _sky : _skyPanorama;
+        SetSky(sky, "viewForward", forward);
+        SetSky(sky, "viewRight", right);
+        SetSky(sky, "viewUp", up);
+        Raylib.SetShaderValue(sky, Raylib.GetShaderLocation(sky, "saturation"), settings.Saturation, ShaderUniformDataType.Float);
+        if (material is null)
+        {
+            SetSky(sky, "skyTop", thermal ? new Vector3(ThermalSky) : GlFrame.ToVector3(settings.SkyTopColor));
+            SetSky(sky, "skyHorizon", thermal ? new Vector3(ThermalSky * 1.6f) : GlFrame.ToVector3(settings.SkyHorizonColor));
+        }
+        else
         {
             var tint = material.Color;
-            Raylib.SetShaderValue(_sky, Raylib.GetShaderLocation(_sky, "skyTint"), new Vector4(tint.R, tint.G, tint.B, tint.A), ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(sky, Raylib.GetShaderLocation(sky, "skyTint"), new Vector4(tint.R, tint.G, tint.B, tint.A), ShaderUniformDataType.Vec4);
         }
 
-        Rlgl.DisableDepthTest();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Raylib.BeginShaderMode(_sky);
+        Raylib.BeginShaderMode(sky);
         Rlgl.SetTexture(material?.MainTexture is { } panorama ? _textures.Get(panorama).Id : Rlgl.GetTextureIdDefault());
         // Without a panorama, and with its colours as they are, the sky looking level or down is the horizon's
-        // colour the view was just cleared to: the software renderer is spared those pixels.
+        // colour the view was cleared to: the software renderer is spared those pixels.
         Span<Vector2> above = stackalloc Vector2[SkyOutline.MostCorners];
         ReadOnlySpan<Vector2> outline = material is null && !thermal && settings.Saturation == 1f
             ? above[..SkyOutline.AboveHorizon(forward.Y, right.Y, up.Y, width, height, above)]
@@ -277,13 +289,14 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     /// <summary>The grey of the sky overhead in a thermal view; the horizon is a little warmer.</summary>
     private const float ThermalSky = 0.05f;
 
-    private void SetSky(string name, Vector3 value) =>
-        Raylib.SetShaderValue(_sky, Raylib.GetShaderLocation(_sky, name), value, ShaderUniformDataType.Vec3);
+    private static void SetSky(Shader sky, string name, Vector3 value) =>
+        Raylib.SetShaderValue(sky, Raylib.GetShaderLocation(sky, name), value, ShaderUniformDataType.Vec3);
 
     // A camera rendered at once between frames gathers what it sees then, not what a frame gathered before.
     private void ForgetGathered()

@@ -31,12 +31,14 @@ internal static partial class SceneShaders
     private const string PixelLightmap = "PIXEL_LIGHTMAP";
 
     /// <summary><paramref name="source"/> with the parts <paramref name="quality"/> draws switched on, and <paramref name="defines"/>.</summary>
-    public static string ForQuality(string source, MaterialQuality quality, params string[] defines)
+    public static string ForQuality(string source, MaterialQuality quality, params string[] defines) =>
+        WithDefines(source, [.. QualityParts.Where(part => part.DrawnAt.HasFlag(quality)).Select(part => part.Define), .. defines]);
+
+    /// <summary><paramref name="source"/> with each of <paramref name="defines"/> defined after its version line.</summary>
+    public static string WithDefines(string source, params string[] defines)
     {
         if (!source.StartsWith("#version", StringComparison.Ordinal))
             throw new ArgumentException("A shader's source begins with its version line.", nameof(source));
-        var lines = string.Concat(QualityParts.Where(part => part.DrawnAt.HasFlag(quality)).Select(part => part.Define).Concat(defines)
-            .Select(define => $"#define {define}\n"));
-        return source.Insert(source.IndexOf('\n') + 1, lines);
+        return source.Insert(source.IndexOf('\n') + 1, string.Concat(defines.Select(define => $"#define {define}\n")));
     }
 }

@@ -349,7 +349,8 @@ internal static partial class SceneShaders
         }
         """;
 
-    // The sky is one quad over the whole view, given in clip space; each pixel finds its view direction.
+    // The sky is one quad over the whole view, given in clip space; each pixel finds its view direction. It lies on
+    // the far plane and is drawn after the opaque scene: the depth test leaves it only the pixels nothing covered.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -358,9 +359,15 @@ internal static partial class SceneShaders
         void main()
         {
             clipPosition = vertexPosition.xy;
-            gl_Position = vec4(vertexPosition.xy, 0.9999, 1.0);
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
+
+    /// <summary>
+    /// The define that has the sky read the sky material's panorama instead of blending its two colours: a program of
+    /// its own, since a software renderer works out both sides of a branch for every pixel.
+    /// </summary>
+    public const string SkyPanorama = "SKY_PANORAMA";
 
     public const string SkyFragment = """
         #version 330
@@ -369,13 +376,15 @@ internal static partial class SceneShaders
         uniform vec3 viewForward;
         uniform vec3 viewRight;
         uniform vec3 viewUp;
-        uniform vec3 skyTop;
-        uniform vec3 skyHorizon;
         uniform float saturation;
-        // The sky material: 1 while there is one, its colour and its panorama (the library's white when it has none).
-        uniform int skyMaterial;
+        #ifdef SKY_PANORAMA
+        // The sky material's colour and its panorama (the library's white when it has none).
         uniform vec4 skyTint;
         uniform sampler2D texture0;
+        #else
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        #endif
 
         out vec4 finalColor;
 
@@ -388,17 +397,16 @@ internal static partial class SceneShaders
         void main()
         {
             vec3 direction = normalize(viewForward + clipPosition.x * viewRight + clipPosition.y * viewUp);
-            if (skyMaterial == 1)
-            {
-                // Once round the horizon across the picture's width; from straight down to straight up along its height.
-                vec2 panorama = vec2(atan(direction.x, direction.z) / 6.2831853 + 0.5, asin(clamp(direction.y, -1.0, 1.0)) / 3.1415927 + 0.5);
-                // Its own level of detail: the seam where the panorama's ends meet would otherwise pick the smallest.
-                finalColor = vec4(greyed(textureLod(texture0, panorama, 0.0).rgb * skyTint.rgb), 1.0);
-                return;
-            }
+        #ifdef SKY_PANORAMA
+            // Once round the horizon across the picture's width; from straight down to straight up along its height.
+            vec2 panorama = vec2(atan(direction.x, direction.z) / 6.2831853 + 0.5, asin(clamp(direction.y, -1.0, 1.0)) / 3.1415927 + 0.5);
+            // Its own level of detail: the seam where the panorama's ends meet would otherwise pick the smallest.
+            finalColor = vec4(greyed(textureLod(texture0, panorama, 0.0).rgb * skyTint.rgb), 1.0);
+        #else
             // A square root keeps the horizon's colour in a band and lets the top colour take most of the sky.
             float height = sqrt(clamp(direction.y, 0.0, 1.0));
             finalColor = vec4(greyed(mix(skyHorizon, skyTop, height)), 1.0);
+        #endif
         }
         """;
 
