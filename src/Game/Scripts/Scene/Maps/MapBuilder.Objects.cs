@@ -15,6 +15,7 @@ internal sealed partial class MapBuilder
     private const float PierPostDepth = 6f;
 
     private Mesh? _unitSphere;
+    private Mesh? _pane;
     private Texture2D? _signPicture;
 
     private void BuildObjects()
@@ -101,12 +102,21 @@ internal sealed partial class MapBuilder
         for (var storey = 0; storey < storeys; storey++)
         {
             var y = (-size.Y / 2f) + (storey * StoreyHeight) + 1.7f;
-            Windows(body, size.X, along => new Vector3(along, y, (size.Z / 2f) + 0.02f), new Vector3(1.2f, 1.4f, 0.08f));
-            Windows(body, size.X, along => new Vector3(along, y, (-size.Z / 2f) - 0.02f), new Vector3(1.2f, 1.4f, 0.08f));
-            Windows(body, size.Z, along => new Vector3((size.X / 2f) + 0.02f, y, along), new Vector3(0.08f, 1.4f, 1.2f));
-            Windows(body, size.Z, along => new Vector3((-size.X / 2f) - 0.02f, y, along), new Vector3(0.08f, 1.4f, 1.2f));
+            Windows(body, size.X, along => new Vector3(along, y, (size.Z / 2f) + PaneOffset), Vector3.UnitZ);
+            Windows(body, size.X, along => new Vector3(along, y, (-size.Z / 2f) - PaneOffset), -Vector3.UnitZ);
+            Windows(body, size.Z, along => new Vector3((size.X / 2f) + PaneOffset, y, along), Vector3.UnitX);
+            Windows(body, size.Z, along => new Vector3((-size.X / 2f) - PaneOffset, y, along), -Vector3.UnitX);
         }
     }
+
+    /// <summary>
+    /// How far a window pane stands off its wall: far enough that the depth test tells them apart across the whole
+    /// map, near enough that no gap shows along its edge. A pane is a single face, not a box: its back and sides,
+    /// against and along the wall, were most of a street's triangles and hardly a pixel of its picture.
+    /// </summary>
+    private const float PaneOffset = 0.02f;
+
+    private static readonly Vector2 PaneSize = new(1.2f, 1.4f);
 
     /// <summary>
     /// Makes a solid box of <paramref name="size"/>, drawn as its own mesh, hide what stands behind it from the match
@@ -118,12 +128,16 @@ internal sealed partial class MapBuilder
             solid.AddComponent<Occluder>().Size = size;
     }
 
-    private void Windows(SceneObject body, float faceLength, Func<float, Vector3> place, Vector3 paneSize)
+    // A row of panes along one face of a building, each facing out along the face's outward direction.
+    private void Windows(SceneObject body, float faceLength, Func<float, Vector3> place, Vector3 outward)
     {
         var count = (int)((faceLength - 1f) / WindowSpacing);
         var spacing = faceLength / Math.Max(count, 1);
+        _pane ??= MeshShapes.Quad(PaneSize.X, PaneSize.Y);
+        // The pane's face looks along its -Z.
+        var facing = Maths.LookRotation(-outward);
         for (var i = 0; i < count; i++)
-            Part(body, "Window", paneSize, _materials.Glass, place((-faceLength / 2f) + (spacing * (i + 0.5f))));
+            Round(body, "Window", _pane, _materials.Glass, place((-faceLength / 2f) + (spacing * (i + 0.5f)))).Transform.LocalRotation = facing;
     }
 
     /// <summary>A sloping slab: its size is width, rise and run; its low edge lies on its position.</summary>
