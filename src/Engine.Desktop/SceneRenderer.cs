@@ -412,9 +412,9 @@ public sealed partial class SceneRenderer : IDisposable
         OpenGl.Flush();
     }
 
-    // A hand-on costs the driver's threads a pass of its own: at the lowest level, with the cheap surface's corners
-    // as they are now, 1,500 made the frame much slower, and 3,000 and 8,000 a little.
-    private const int TrianglesPerHandOn = 5000;
+    // A hand-on costs the driver's threads a pass of its own: at the lowest level, with the houses' windows single
+    // faces, 2,000 and 5,000 made Old Town's frame a little slower, and no hand-on much slower.
+    private const int TrianglesPerHandOn = 3000;
 
     private GpuLightmap Uploaded(LightmapData baked, Vector4 scaleOffset) => new(_textures.Get(baked.LightmapColor!),
         baked.LightmapDir is { } way && Lightmaps.Of(_scenes).Mode == LightmapsMode.CombinedDirectional ? _textures.Get(way) : null,
