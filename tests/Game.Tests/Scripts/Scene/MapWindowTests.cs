@@ -35,7 +35,7 @@ public sealed class MapWindowTests
             var axis = Assert.Single(outside);
             var outward = axis * MathF.Sign(Vector3.Dot(at, axis));
             var standOff = MathF.Abs(Vector3.Dot(at, axis)) - Vector3.Dot(half, axis);
-            Assert.True(standOff < 0.05f, $"{where} stands {standOff} m off its wall.");
+            Assert.True(standOff < 0.1f, $"{where} stands {standOff} m off its wall.");
 
             // Its face's own normal, turned into the building's frame, is the wall's outward one.
             var normal = Vector3.Transform(pane.Mesh!.Normals[0], pane.Transform.LocalRotation);

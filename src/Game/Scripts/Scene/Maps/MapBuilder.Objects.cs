@@ -110,11 +110,11 @@ internal sealed partial class MapBuilder
     }
 
     /// <summary>
-    /// How far a window pane stands off its wall: far enough that the depth test tells them apart across the whole
-    /// map, near enough that no gap shows along its edge. A pane is a single face, not a box: its back and sides,
-    /// against and along the wall, were most of a street's triangles and hardly a pixel of its picture.
+    /// How far a window pane stands off its wall: where the front of a pane's box stood, so that the depth test tells
+    /// pane and wall apart as far off as it did. A pane is a single face, not a box: its back and sides, inside and
+    /// along the wall, were most of a street's triangles and hardly a pixel of its picture.
     /// </summary>
-    private const float PaneOffset = 0.02f;
+    private const float PaneOffset = 0.06f;
 
     private static readonly Vector2 PaneSize = new(1.2f, 1.4f);
 
