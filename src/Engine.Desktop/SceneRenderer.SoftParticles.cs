@@ -56,8 +56,8 @@ public sealed partial class SceneRenderer
         if (_softView is not { } view)
             return volume ? _volumeParticles : null;
         var shader = volume
-            ? _softVolumeParticles ??= Raylib.LoadShaderFromMemory(SceneShaders.VolumeParticleVertex, SceneShaders.WithKeyword(SceneShaders.VolumeParticleFragment, ParticleSystem.SoftParticlesKeyword))
-            : _softParticles ??= Raylib.LoadShaderFromMemory(SceneShaders.VolumeParticleVertex, SceneShaders.WithKeyword(SceneShaders.SoftParticleFragment, ParticleSystem.SoftParticlesKeyword));
+            ? _softVolumeParticles ??= Raylib.LoadShaderFromMemory(SceneShaders.VolumeParticleVertex, SceneShaders.WithDefines(SceneShaders.VolumeParticleFragment, ParticleSystem.SoftParticlesKeyword))
+            : _softParticles ??= Raylib.LoadShaderFromMemory(SceneShaders.VolumeParticleVertex, SceneShaders.WithDefines(SceneShaders.SoftParticleFragment, ParticleSystem.SoftParticlesKeyword));
         OpenGl.Bind(SceneShaders.SceneDepthUnit, OpenGl.Texture2DTarget, _depthPicture.Texture);
         Set(shader, "sceneDepth", SceneShaders.SceneDepthUnit, ShaderUniformDataType.Int);
         Set(shader, "viewOrigin", view.Origin, ShaderUniformDataType.Vec2);

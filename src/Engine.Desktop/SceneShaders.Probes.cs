@@ -6,7 +6,7 @@ internal static partial class SceneShaders
     // the baked light probes carries its own (see SurfaceShader.SetProbeLight), every other surface is given the
     // scene's ambient in the same place. The software renderer works out both sides of a branch, so one light is
     // read, never one of two.
-    private const string ProbeLight = """
+    private const string AmbientLight = """
         uniform float sunDiffuse;
         uniform vec4 _SHAr;
         uniform vec4 _SHAg;

@@ -52,11 +52,4 @@ internal static partial class SceneShaders
             finalColor = vec4(sprite.rgb, sprite.a * softFade());
         }
         """;
-
-    /// <summary><paramref name="source"/> with <paramref name="keyword"/> defined, just below its version line.</summary>
-    public static string WithKeyword(string source, string keyword)
-    {
-        int lineEnd = source.IndexOf('\n', StringComparison.Ordinal);
-        return source.Insert(lineEnd + 1, "#define " + keyword + "\n");
-    }
 }

@@ -138,7 +138,7 @@ internal static partial class SceneShaders
         uniform vec3 fogColor;
         uniform float saturation;
         {{SphericalLight}}
-        {{ProbeLight}}
+        {{AmbientLight}}
         {{LightmapLight}}
         {{Fog}}
 
@@ -248,7 +248,7 @@ internal static partial class SceneShaders
         uniform vec3 sunColor;
         uniform vec3 cameraPosition;
         {{SphericalLight}}
-        {{ProbeLight}}
+        {{AmbientLight}}
 
         out vec4 shade;
         // A lightmapped surface's colour, its sun and the way it faces, for the pixels to add the lightmap's light to.
