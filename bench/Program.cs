@@ -8,7 +8,8 @@ using Game.Benchmarks.Startup;
 using Game.Benchmarks.Voice;
 
 // Runs every benchmark of the game, or those picked on the command line (--filter *Codec*); --render-frames runs
-// the window's frame measurement instead, on Old Town or on the built-in map named after it; --bot-frame-allocations
+// the window's frame measurement instead, on Old Town or on the built-in map named after it, at the lowest and the
+// best quality level or at the one level named after the map; --bot-frame-allocations
 // 16 (or 64) the memory of the bot room authority's frames, frame by frame, --client-frame-allocations 16 (or 64) that of a
 // client's frame with remote soldiers; --relay-bandwidth joined (or bots) what
 // a visitor's device takes in from the network in a room of 16 soldiers; --gamma-pass what the gamma pass adds to
@@ -41,6 +42,8 @@ else if (args is [CustomMapLoadRun.Argument, .. var customMap] && customMap.Leng
     CustomMapLoadRun.Run(customMap.FirstOrDefault());
 else if (args is [RenderFrameRun.Argument, .. var map] && map.Length <= 1)
     RenderFrameRun.Run(map.FirstOrDefault());
+else if (args is [RenderFrameRun.Argument, var levelMap, var level] && int.TryParse(level, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var alone))
+    RenderFrameRun.Run(levelMap, alone);
 else if (args is [ShadedPixelsRun.Argument, .. var shadedMap] && shadedMap.Length <= 1)
     ShadedPixelsRun.Run(shadedMap.FirstOrDefault());
 else if (args is [UnseenSceneryRun.Argument, .. var unseenMap] && unseenMap.Length <= 1)

@@ -10,7 +10,8 @@ namespace Game.Benchmarks.Rendering;
 /// <summary>
 /// Frames of the game's window during the <see cref="MatchWindow"/>'s match (Old Town unless named) against the
 /// same match with everything but the ground hidden: the same camera over an empty ground; and both against the
-/// floor, the same ground from the same camera drawn by the drawing library alone (<see cref="RaylibFloor"/>).
+/// floor, the same ground from the same camera drawn by the drawing library alone (<see cref="RaylibFloor"/>). At
+/// the <see cref="MatchWindow.QualityLevels"/> in turn, or at one level alone, for the memory a match at that level holds.
 /// </summary>
 /// <remarks>
 /// Not a BenchmarkDotNet case: that runs each case in a process of its own, and on a shared machine whose load
@@ -25,8 +26,9 @@ internal static class RenderFrameRun
     /// <summary>The environment variable naming a folder to save the lowest level's pictures in, by colour and by materials.</summary>
     public const string PicturesVariable = "GAME_BENCH_PICTURES";
 
-    public static void Run(string? map)
+    public static void Run(string? map, int? onlyLevel = null)
     {
+        int[] levels = onlyLevel is { } alone ? [alone] : MatchWindow.QualityLevels;
         using var window = new MatchWindow("Render bench", map ?? MatchWindow.DefaultMap, countsFrames: true);
         var scenes = window.Match.Loop.Scenes;
         // Everything the map and the soldiers draw, but the ground under them: the map's ground tiles, ramps and
@@ -45,7 +47,7 @@ internal static class RenderFrameRun
         // Each level's three kinds: the empty ground, the map as the camera drew it before it culled by occlusion,
         // and the map with the occlusion culling the options turn on.
         string[] kinds = ["empty ground", "map", "map, occlusion culled"];
-        var counts = MatchWindow.QualityLevels.ToDictionary(level => level, _ => new FrameCounts[kinds.Length]);
+        var counts = levels.ToDictionary(level => level, _ => new FrameCounts[kinds.Length]);
         // The camera's own layers, as the quality level left them, while it sees the ground's layer only.
         int cameraLayers = camera.CullingMask;
         bool hidden = false;
@@ -78,12 +80,13 @@ internal static class RenderFrameRun
                 if (round == 0)
                     counts[level][kind] = window.Renderer.LastFrame;
             },
-            floor.Draw);
+            floor.Draw,
+            levels);
 
         Console.WriteLine(window.Heading + $"; the floor draws {floor.Parts} ground meshes");
         Console.WriteLine("| Quality level | Floor median | Empty ground median | Map median | Map P90 | Map, occlusion culled, median | Culled P90 | Map / empty ground | Culled / empty ground | Empty ground / floor | Map / floor | Culled / floor |");
         Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
-        foreach (var level in MatchWindow.QualityLevels)
+        foreach (var level in levels)
         {
             var (empty, full, culled, bare) = (times[level][0], times[level][1], times[level][2], times[level][3]);
             var (floorMedian, emptyMedian, mapMedian, culledMedian) = (MatchWindow.Percentile(bare, 0.5), MatchWindow.Percentile(empty, 0.5),
@@ -109,7 +112,7 @@ internal static class RenderFrameRun
         Console.WriteLine();
         Console.WriteLine("| Quality level | Kind | Draws | Triangles | Pixels under the drawn boxes |");
         Console.WriteLine("|---|---|---:|---:|---:|");
-        foreach (var level in MatchWindow.QualityLevels)
+        foreach (var level in levels)
         {
             for (var kind = 0; kind < kinds.Length; kind++)
             {

@@ -147,7 +147,7 @@ public sealed class DesktopWindow : IDisposable
             {
                 _inFrame = false;
                 Rlgl.DrawRenderBatchActive();
-                OpenGl.Flush();
+                OpenGl.HandOn();
                 _pictureWaiting = true;
             }
             else if (ShowWaitingPicture())
@@ -299,6 +299,7 @@ public sealed class DesktopWindow : IDisposable
             return;
         ShowWaitingPicture();
         _open = false;
+        OpenGl.ForgetHandOn();
         Raylib.CloseWindow();
     }
 }

@@ -208,9 +208,57 @@ internal static partial class OpenGl
     [LibraryImport("libGL.so.1", EntryPoint = "glStencilOp")]
     internal static partial void StencilOp(uint fail, uint depthFail, uint pass);
 
-    /// <summary>Hands the commands given so far to the driver to carry out, without waiting for them.</summary>
+    // The mark after the commands last handed on, or none once the driver is known to have done them.
+    private static IntPtr s_handedOn;
+    private const uint SyncGpuCommandsComplete = 0x9117, TimeoutExpired = 0x911B;
+
+    /// <summary>
+    /// Hands the commands given so far to the driver to carry out, without waiting for them, and marks where they
+    /// end for <see cref="StillAtLastHandOn"/>.
+    /// </summary>
+    internal static void HandOn()
+    {
+        Flush();
+        ForgetHandOn();
+        s_handedOn = FenceSync(SyncGpuCommandsComplete, 0);
+    }
+
+    /// <summary>
+    /// Whether the driver is still carrying out the commands last handed on. A software renderer keeps each batch
+    /// handed on in a scene of its own, makes a new one when none is free and keeps it until the window closes:
+    /// handed batches faster than it fills their pixels, it made dozens (some 90 MB in Frontier Island's match).
+    /// It fills one batch at a time, so one waiting behind another gains nothing.
+    /// </summary>
+    internal static bool StillAtLastHandOn()
+    {
+        if (s_handedOn == IntPtr.Zero)
+            return false;
+        if (ClientWaitSync(s_handedOn, 0, 0) == TimeoutExpired)
+            return true;
+        ForgetHandOn();
+        return false;
+    }
+
+    /// <summary>Drops the mark of the last hand-on, as the window's context closes with it.</summary>
+    internal static void ForgetHandOn()
+    {
+        if (s_handedOn == IntPtr.Zero)
+            return;
+        DeleteSync(s_handedOn);
+        s_handedOn = IntPtr.Zero;
+    }
+
     [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
-    internal static partial void Flush();
+    private static partial void Flush();
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFenceSync")]
+    private static partial IntPtr FenceSync(uint condition, uint flags);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glClientWaitSync")]
+    private static partial uint ClientWaitSync(IntPtr sync, uint flags, ulong timeoutNanoseconds);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glDeleteSync")]
+    private static partial void DeleteSync(IntPtr sync);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr GetString(uint name);

@@ -398,18 +398,18 @@ public sealed partial class SceneRenderer : IDisposable
     private int _trianglesHeld;
 
     /// <summary>
-    /// Hands the frame's draws so far to the driver once they hold <see cref="TrianglesPerHandOn"/> triangles: a
-    /// software renderer takes the triangles' corners on the drawing thread and fills their pixels on threads of
-    /// its own only when handed them, so the pixels of the nearer half of a street are filled while the farther
-    /// half's corners are worked out.
+    /// Hands the frame's draws so far to the driver once they hold <see cref="TrianglesPerHandOn"/> triangles and
+    /// the driver has done the last ones handed on: a software renderer takes the triangles' corners on the drawing
+    /// thread and fills their pixels on threads of its own only when handed them, so the pixels of the nearer half
+    /// of a street are filled while the farther half's corners are worked out.
     /// </summary>
     private void HandOn(int triangles)
     {
         _trianglesHeld += triangles;
-        if (_trianglesHeld < TrianglesPerHandOn)
+        if (_trianglesHeld < TrianglesPerHandOn || OpenGl.StillAtLastHandOn())
             return;
         _trianglesHeld = 0;
-        OpenGl.Flush();
+        OpenGl.HandOn();
     }
 
     // A hand-on costs the driver's threads a pass of its own: at the lowest level, with the houses' windows single
