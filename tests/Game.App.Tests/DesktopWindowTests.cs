@@ -63,6 +63,25 @@ public class DesktopWindowTests
     }
 
     [Fact]
+    public void The_driver_is_seen_done_with_a_frame_handed_on_within_a_few_frames()
+    {
+        using var window = DesktopWindow.Open(new WindowSettings("Window test", 320, 180));
+        Assert.False(OpenGl.StillAtLastHandOn());
+        window.RunFrame(() =>
+        {
+            DesktopWindow.OpenScreen();
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Red);
+        });
+
+        // The renderer hands on no more draws while the driver is at the last ones: were it never seen done, a
+        // frame's draws would wait to its end again.
+        var frames = 0;
+        while (OpenGl.StillAtLastHandOn() && frames++ < 30)
+            window.RunFrame(() => { });
+        Assert.False(OpenGl.StillAtLastHandOn());
+    }
+
+    [Fact]
     public void The_opened_window_names_the_graphics_api_it_draws_through()
     {
         using var window = DesktopWindow.Open(new WindowSettings("Window test", 320, 180));
