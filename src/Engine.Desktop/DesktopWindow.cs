@@ -33,6 +33,7 @@ public sealed class DesktopWindow : IDisposable
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new WindowUnavailableException("No display to open the window on: DISPLAY is not set.");
 
+        ProcessMemory.MapLargeBlocksApart();
         Raylib.SetTraceLogLevel(LibraryLogLevel);
         var flags = ConfigFlags.Msaa4xHint;
         if (settings.VSync)
