@@ -5,10 +5,10 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Gives memory the process no longer uses back to the system, and keeps the C heap from holding on to large blocks
-/// freed. The collector keeps what it freed committed for the
-/// next allocations, and the C heap (where the drawing library and a software renderer keep their buffers) keeps
-/// freed pages mapped; both are handed back here. The call stops every thread of the process for a whole compacting
-/// collection, so it belongs where a pause goes unseen, in a process that runs one game.
+/// freed. The collector keeps what it freed committed for the next allocations, and the C heap (where the drawing
+/// library and a software renderer keep their buffers) keeps freed pages mapped; <see cref="GiveBack"/> hands both
+/// back. It stops every thread of the process for a whole compacting collection, so it belongs where a pause goes
+/// unseen, in a process that runs one game.
 /// </summary>
 public static class ProcessMemory
 {
