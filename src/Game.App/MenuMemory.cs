@@ -7,7 +7,8 @@ namespace Game.App;
 /// <summary>
 /// Back in the main menu from a match, the game hands the match's memory back to the system, which a quiet menu
 /// would otherwise keep: the match's objects are gone by then, but the collector and the C heap hold on to what
-/// they took for them. Done by the game's window process only, whose one game the pause belongs to.
+/// they took for them. So too after a navigation mesh is baked, whose working data the match would keep. Done by
+/// the game's window process only, whose one game the pause belongs to.
 /// </summary>
 internal static class MenuMemory
 {
@@ -36,6 +37,21 @@ internal static class MenuMemory
                 return;
             giveBackAt = null;
             giveBack();
+        };
+    }
+
+    /// <summary>
+    /// Runs <paramref name="giveBack"/> in the frame after each bake that <paramref name="followBakes"/> reports, on
+    /// whichever thread it bakes.
+    /// </summary>
+    public static void FollowBakes(EngineLoop loop, Action giveBack, Action<Action> followBakes)
+    {
+        int bakes = 0;
+        followBakes(() => Interlocked.Increment(ref bakes));
+        loop.Render += () =>
+        {
+            if (Interlocked.Exchange(ref bakes, 0) > 0)
+                giveBack();
         };
     }
 }

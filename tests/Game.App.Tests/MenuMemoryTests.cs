@@ -64,6 +64,34 @@ public class MenuMemoryTests
         Assert.Equal(1, count());
     }
 
+    [Fact]
+    public void Memory_is_given_back_in_the_frame_after_bakes_once_for_all_of_them()
+    {
+        var loop = new EngineLoop(new ManualClock());
+        Action? baked = null;
+        int given = 0;
+        MenuMemory.FollowBakes(loop, () => given++, handler => baked += handler);
+
+        loop.Step(3, Frame);
+        Assert.Equal(0, given);
+        // Two meshes baked on a worker between two frames.
+        var worker = new Thread(() =>
+        {
+            baked!();
+            baked!();
+        });
+        worker.Start();
+        worker.Join();
+        loop.Step(1, Frame);
+        Assert.Equal(1, given);
+        loop.Step(10, Frame);
+        Assert.Equal(1, given);
+
+        baked!();
+        loop.Step(1, Frame);
+        Assert.Equal(2, given);
+    }
+
     private static string Scene(string stop) => stop.TrimEnd('!');
 
     private static (EngineLoop Loop, Func<int> Count) Following(IEnumerable<string> scenes)

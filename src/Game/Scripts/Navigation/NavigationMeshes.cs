@@ -27,6 +27,12 @@ public static class NavigationMeshes
         return s_meshes.GetOrAdd(mapName, name => new Lazy<NavMesh>(() => Load(name, StoreFolder()).CreateMesh())).Value;
     }
 
+    /// <summary>
+    /// Raised on the baking thread once a mesh has been baked. The bake's working data (some 600 MB on Frontier
+    /// Island) is garbage then, which a process running one game may hand back to the system.
+    /// </summary>
+    public static event Action? Baked;
+
     /// <summary>The stored vehicles' navigation of a map is kept beside the soldiers' under the map's name and this.</summary>
     internal const string VehiclesSuffix = ".vehicles";
 
@@ -50,6 +56,7 @@ public static class NavigationMeshes
 
         Log.Info($"Baking the {(vehicles ? "vehicles' " : "")}navigation mesh of {mapName}: {problem}.");
         var baked = vehicles ? MapNavigationBake.BakeVehicles(map) : MapNavigationBake.Bake(map);
+        Baked?.Invoke();
         if (folder is not null)
         {
             try
