@@ -12,7 +12,11 @@ internal sealed class CellGraph
     /// <summary>+x, +z, −x, −z; a direction's opposite is two further on.</summary>
     public static readonly (int Dx, int Dz)[] Directions = [(1, 0), (0, 1), (-1, 0), (0, -1)];
 
-    private readonly int[] _neighbours;
+    // Each cell's neighbour in each direction, as its floor in the neighbouring column (counted from the column's
+    // lowest cell): a quarter of the room a cell index takes, on grids of millions of cells.
+    private const byte NoNeighbour = byte.MaxValue;
+    private readonly byte[] _neighbourFloors;
+    private readonly int[] _columnSteps;
     private readonly int[] _columnOf;
 
     public CellGraph(NavMeshData data)
@@ -24,14 +28,19 @@ internal sealed class CellGraph
             for (int cell = data.ColumnStarts[column]; cell < data.ColumnStarts[column + 1]; cell++)
                 _columnOf[cell] = column;
 
-        _neighbours = new int[data.CellCount * 4];
+        _columnSteps = [.. Directions.Select(step => step.Dx + step.Dz * data.Width)];
+        _neighbourFloors = new byte[data.CellCount * 4];
         for (int cell = 0; cell < data.CellCount; cell++)
         {
             var (x, z) = Coordinates(cell);
             for (int dir = 0; dir < 4; dir++)
             {
                 var (dx, dz) = Directions[dir];
-                _neighbours[cell * 4 + dir] = FindCell(x + dx, z + dz, data.Heights[cell], data.Settings.StepHeight);
+                int neighbour = FindCell(x + dx, z + dz, data.Heights[cell], data.Settings.StepHeight);
+                int floor = neighbour < 0 ? NoNeighbour : neighbour - data.ColumnStarts[_columnOf[cell] + _columnSteps[dir]];
+                if (neighbour >= 0 && floor >= NoNeighbour)
+                    throw new InvalidDataException($"A column of the grid holds more than {NoNeighbour} floors.");
+                _neighbourFloors[cell * 4 + dir] = (byte)floor;
             }
         }
     }
@@ -42,7 +51,11 @@ internal sealed class CellGraph
 
     public int CellCount => Data.CellCount;
 
-    public int Neighbour(int cell, int dir) => _neighbours[cell * 4 + dir];
+    public int Neighbour(int cell, int dir)
+    {
+        byte floor = _neighbourFloors[cell * 4 + dir];
+        return floor == NoNeighbour ? -1 : Data.ColumnStarts[_columnOf[cell] + _columnSteps[dir]] + floor;
+    }
 
     /// <summary>The cell diagonally across the corner between <paramref name="dirA"/> and the next direction, or −1.</summary>
     public int Diagonal(int cell, int dirA)

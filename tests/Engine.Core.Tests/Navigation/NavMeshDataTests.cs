@@ -27,4 +27,18 @@ public class NavMeshDataTests
         Assert.True(new NavMesh(Grid(0.2f, [0, 4])).SamplePosition(new Vector3(0.4f, 0.2f, 0.1f), out var hit, 1f));
         Assert.Equal(1 << 4, hit.Mask);
     }
+
+    [Fact]
+    public void A_grid_with_more_floors_in_a_column_than_a_step_between_columns_can_name_is_refused()
+    {
+        const int Floors = 300;
+        var heights = Enumerable.Range(0, Floors).Select(floor => floor * 3f).ToArray();
+        var grid = new NavMeshData
+        {
+            Settings = new NavMeshBuildSettings(), Origin = Vector3.Zero, Width = 2, Depth = 1,
+            ColumnStarts = [0, Floors, 2 * Floors], Heights = [.. heights, .. heights],
+        };
+        var refused = Assert.Throws<InvalidDataException>(() => new NavMesh(grid));
+        Assert.Contains("floors", refused.Message, StringComparison.Ordinal);
+    }
 }
