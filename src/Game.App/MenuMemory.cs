@@ -7,7 +7,7 @@ namespace Game.App;
 /// <summary>
 /// Back in the main menu from a match, the game hands the match's memory back to the system, which a quiet menu
 /// would otherwise keep: the match's objects are gone by then, but the collector and the C heap hold on to what
-/// they took for them. So too after a navigation mesh is baked, whose working data the match would keep. Done by
+/// they took for them. So too after a map's navigation mesh is made, whose working data the match would keep. Done by
 /// the game's window process only, whose one game the pause belongs to.
 /// </summary>
 internal static class MenuMemory
@@ -41,16 +41,16 @@ internal static class MenuMemory
     }
 
     /// <summary>
-    /// Runs <paramref name="giveBack"/> in the frame after each bake that <paramref name="followBakes"/> reports, on
-    /// whichever thread it bakes.
+    /// Runs <paramref name="giveBack"/> in the frame after each navigation mesh that <paramref name="followMeshes"/>
+    /// reports made, on whichever thread it is made.
     /// </summary>
-    public static void FollowBakes(EngineLoop loop, Action giveBack, Action<Action> followBakes)
+    public static void FollowMeshes(EngineLoop loop, Action giveBack, Action<Action> followMeshes)
     {
-        int bakes = 0;
-        followBakes(() => Interlocked.Increment(ref bakes));
+        int meshes = 0;
+        followMeshes(() => Interlocked.Increment(ref meshes));
         loop.Render += () =>
         {
-            if (Interlocked.Exchange(ref bakes, 0) > 0)
+            if (Interlocked.Exchange(ref meshes, 0) > 0)
                 giveBack();
         };
     }

@@ -101,7 +101,7 @@ internal static class Program
             {
                 SceneSetup.GameScenes.Register(loop, scene => Connection.LoginPanel.Build(scene, link: Connection.DR_NetworkManager.PlaceOn));
                 MenuMemory.Follow(loop, ProcessMemory.GiveBack);
-                MenuMemory.FollowBakes(loop, ProcessMemory.GiveBack, handler => Navigation.NavigationMeshes.Baked += handler);
+                MenuMemory.FollowMeshes(loop, ProcessMemory.GiveBack, handler => Navigation.NavigationMeshes.Made += handler);
                 if (AutomatedRun.StartsInMenu(Environment.GetEnvironmentVariable))
                     loop.Scenes.LoadScene(SceneSetup.GameScenes.MainMenu);
                 else

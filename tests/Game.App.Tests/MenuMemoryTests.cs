@@ -65,20 +65,20 @@ public class MenuMemoryTests
     }
 
     [Fact]
-    public void Memory_is_given_back_in_the_frame_after_bakes_once_for_all_of_them()
+    public void Memory_is_given_back_in_the_frame_after_meshes_are_made_once_for_all_of_them()
     {
         var loop = new EngineLoop(new ManualClock());
-        Action? baked = null;
+        Action? made = null;
         int given = 0;
-        MenuMemory.FollowBakes(loop, () => given++, handler => baked += handler);
+        MenuMemory.FollowMeshes(loop, () => given++, handler => made += handler);
 
         loop.Step(3, Frame);
         Assert.Equal(0, given);
-        // Two meshes baked on a worker between two frames.
+        // Two meshes made on a worker between two frames.
         var worker = new Thread(() =>
         {
-            baked!();
-            baked!();
+            made!();
+            made!();
         });
         worker.Start();
         worker.Join();
@@ -87,7 +87,7 @@ public class MenuMemoryTests
         loop.Step(10, Frame);
         Assert.Equal(1, given);
 
-        baked!();
+        made!();
         loop.Step(1, Frame);
         Assert.Equal(2, given);
     }

@@ -24,14 +24,20 @@ public static class NavigationMeshes
     public static NavMesh For(string mapName)
     {
         ArgumentException.ThrowIfNullOrEmpty(mapName);
-        return s_meshes.GetOrAdd(mapName, name => new Lazy<NavMesh>(() => Load(name, StoreFolder()).CreateMesh())).Value;
+        return s_meshes.GetOrAdd(mapName, name => new Lazy<NavMesh>(() =>
+        {
+            var mesh = Load(name, StoreFolder()).CreateMesh();
+            Made?.Invoke();
+            return mesh;
+        })).Value;
     }
 
     /// <summary>
-    /// Raised on the baking thread once a mesh has been baked. The bake's working data (some 600 MB on Frontier
-    /// Island) is garbage then, which a process running one game may hand back to the system.
+    /// Raised on the thread that asked for a map's mesh once it is made, read or baked. What that took is garbage
+    /// then (some 600 MB for a bake of Frontier Island, 50 MB for reading its stored mesh), which a process running
+    /// one game may hand back to the system.
     /// </summary>
-    public static event Action? Baked;
+    public static event Action? Made;
 
     /// <summary>The stored vehicles' navigation of a map is kept beside the soldiers' under the map's name and this.</summary>
     internal const string VehiclesSuffix = ".vehicles";
@@ -56,7 +62,6 @@ public static class NavigationMeshes
 
         Log.Info($"Baking the {(vehicles ? "vehicles' " : "")}navigation mesh of {mapName}: {problem}.");
         var baked = vehicles ? MapNavigationBake.BakeVehicles(map) : MapNavigationBake.Bake(map);
-        Baked?.Invoke();
         if (folder is not null)
         {
             try
