@@ -261,7 +261,8 @@ public partial class SettingsManager
         QualityLevel++;
         SoftParticles = QualityLevel < 2;
         refreshSettings();
-        GameManagerToast(string.Format(CultureInfo.InvariantCulture, "{0} {1}fps : Reducing Quality", Constants.GetTranslatedText("FrameRate Is Too Low"), fps));
+        GameManagerToast(string.Format(CultureInfo.InvariantCulture, "{0} {1}fps : {2}", Constants.GetTranslatedText("FrameRate Is Too Low"), fps,
+            Constants.GetTranslatedText("Reducing Quality")));
     }
 
     private static void GameManagerToast(string text) => MatchFlow.GameManager.Toast(text, 3f);
