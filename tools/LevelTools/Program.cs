@@ -7,6 +7,7 @@ const string Usage = """
            LevelTools bake-probes <built-in map .json> [probe spacing in metres]
            LevelTools tetrahedralize <built-in map .json>
            LevelTools optimize-probes <built-in map .json> [passes]
+           LevelTools bake-navigation <built-in map .json>
     """;
 
 if (args.Length > 0 && AuthoringCommands.Handles(args[0]))
@@ -21,6 +22,7 @@ return args.FirstOrDefault() switch
     "bake-probes" when args.Length >= 2 => BakeProbes(args),
     "tetrahedralize" when args.Length >= 2 => Tetrahedralize(args[1]),
     "optimize-probes" when args.Length >= 2 => OptimizeProbes(args),
+    "bake-navigation" when args.Length >= 2 => BakeNavigation(args[1]),
     _ => Fail(Usage + "\n" + AuthoringCommands.Usage + "\n" + BundleCommands.Usage + "\n" + CaptureCommands.Usage),
 };
 
@@ -51,6 +53,14 @@ static int BakeProbes(string[] args)
     var probes = MapLightProbeBake.Bake(map, spacing);
     MapScenes.SaveLightProbes(args[1], probes);
     Console.WriteLine($"{map.Scene}: {probes.Positions.Length} light probes in {MapScenes.LightProbesPathOf(args[1])}");
+    return 0;
+}
+
+// Bakes the soldiers' navigation mesh of the map into the file the game ships beside it.
+static int BakeNavigation(string mapPath)
+{
+    var path = Navigation.NavigationMeshes.BakeShipped(mapPath);
+    Console.WriteLine($"{Path.GetFileNameWithoutExtension(mapPath)}: its navigation mesh in {path}");
     return 0;
 }
 

@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using System.Numerics;
 using System.Security.Cryptography;
 using Engine.Navigation;
@@ -7,7 +8,8 @@ namespace Navigation;
 /// <summary>
 /// Baked maps kept in the data folder, one file a map, so a map is baked once and not at every start. A file
 /// names the layout it was written in and the map and bake it came from: one of another layout, of an older map
-/// or bake, or damaged, is baked again and written anew.
+/// or bake, or damaged, is baked again and written anew. The built-in maps ship theirs beside their descriptions, in
+/// the same layout compressed (most of a map's columns are alike).
 /// </summary>
 internal static class NavigationMeshStore
 {
@@ -19,6 +21,11 @@ internal static class NavigationMeshStore
     public const string FolderName = "NavMeshes";
 
     public static string PathOf(string folder, string mapName) => Path.Combine(folder, mapName + ".navmesh");
+
+    /// <summary>The compressed file of a built-in map's navigation in the maps' folder, which the game ships.</summary>
+    public static string ShippedPathOf(string mapsFolder, string mapName) => PathOf(mapsFolder, mapName) + CompressedExtension;
+
+    private const string CompressedExtension = ".gz";
 
     /// <summary>Reads the map's navigation from <paramref name="path"/>, or says why it cannot.</summary>
     public static bool TryLoad(string path, byte[] fingerprint, out MapNavigation? navigation, out string? problem)
@@ -32,7 +39,7 @@ internal static class NavigationMeshStore
         }
         try
         {
-            using var reader = new BinaryReader(File.OpenRead(path));
+            using var reader = new BinaryReader(OpenToRead(path));
             if (reader.ReadInt32() != Magic)
                 problem = "the file is not a stored navigation mesh";
             else if (reader.ReadInt32() is var version && version != LayoutVersion)
@@ -48,6 +55,19 @@ internal static class NavigationMeshStore
             problem = "it is damaged (" + ex.Message + ")";
         }
         return navigation is not null;
+    }
+
+    // The reading needs to know the file's length: a compressed file is read out whole first.
+    private static Stream OpenToRead(string path)
+    {
+        var file = File.OpenRead(path);
+        if (!path.EndsWith(CompressedExtension, StringComparison.Ordinal))
+            return file;
+        using var compressed = new GZipStream(file, CompressionMode.Decompress);
+        var bytes = new MemoryStream();
+        compressed.CopyTo(bytes);
+        bytes.Position = 0;
+        return bytes;
     }
 
     /// <summary>
@@ -75,12 +95,27 @@ internal static class NavigationMeshStore
     // A fingerprint is one SHA-256 digest.
     private const int FingerprintBytes = 32;
 
-    /// <summary>Writes the navigation beside its final place first, so a crash mid-write never leaves a torn file.</summary>
+    /// <summary>
+    /// Writes the navigation beside its final place first, so a crash mid-write never leaves a torn file; compressed
+    /// where the path is a shipped file's.
+    /// </summary>
     public static void Save(string path, byte[] fingerprint, MapNavigation navigation)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var temporary = path + "." + Environment.ProcessId + ".tmp";
-        File.WriteAllBytes(temporary, ToBytes(fingerprint, navigation));
+        var bytes = ToBytes(fingerprint, navigation);
+        using (var file = File.Create(temporary))
+        {
+            if (path.EndsWith(CompressedExtension, StringComparison.Ordinal))
+            {
+                using var compressed = new GZipStream(file, CompressionLevel.SmallestSize);
+                compressed.Write(bytes);
+            }
+            else
+            {
+                file.Write(bytes);
+            }
+        }
         File.Move(temporary, path, overwrite: true);
     }
 

@@ -7,8 +7,8 @@ using SceneSetup.Maps;
 namespace Navigation;
 
 /// <summary>
-/// The navigation mesh of each built-in map, read from the data folder or baked the first time a map's mesh is
-/// asked for, and kept for the rest of the run. Every device of the process shares a map's mesh: its queries may
+/// The navigation mesh of each built-in map, read from the file shipped with the map (or, where that does not fit the
+/// map, from the data folder or baked) the first time a map's mesh is asked for, and kept for the rest of the run. Every device of the process shares a map's mesh: its queries may
 /// run on several threads at once.
 /// </summary>
 public static class NavigationMeshes
@@ -17,8 +17,8 @@ public static class NavigationMeshes
 
     /// <summary>
     /// The mesh of the built-in map whose scene is <paramref name="mapName"/> (the map table's scene name). The first
-    /// call for a map reads the stored mesh in under a second or, when none fits, bakes it, which takes seconds (3 on
-    /// Old Town, 25 on Frontier Island): ask for it while the match loads, not in the middle of play.
+    /// call for a map reads the shipped or stored mesh in under a second or, when none fits, bakes it, which takes
+    /// seconds (3 on Old Town, 25 on Frontier Island): ask for it while the match loads, not in the middle of play.
     /// </summary>
     /// <exception cref="InvalidDataException">No built-in map of that name can be read.</exception>
     public static NavMesh For(string mapName)
@@ -43,11 +43,27 @@ public static class NavigationMeshes
     internal const string VehiclesSuffix = ".vehicles";
 
     /// <summary>
-    /// The map's navigation (its soldiers', or with <paramref name="vehicles"/> its vehicles') from
-    /// <paramref name="folder"/> when a file there fits the map, else baked and, with a folder, stored there for the
-    /// next run.
+    /// The map's navigation (its soldiers', or with <paramref name="vehicles"/> its vehicles'): the one shipped
+    /// with the map when it fits the map, else <see cref="StoredOrBaked"/>.
     /// </summary>
     internal static MapNavigation Load(string mapName, string? folder, bool vehicles = false)
+    {
+        var storedName = vehicles ? mapName + VehiclesSuffix : mapName;
+        var shipped = NavigationMeshStore.ShippedPathOf(MapScenes.Folder, storedName);
+        if (File.Exists(shipped))
+        {
+            if (NavigationMeshStore.TryLoad(shipped, FingerprintOf(mapName), out var navigation, out var problem))
+                return navigation!;
+            Log.Warning($"The navigation mesh shipped with {mapName} is not taken: {problem}.");
+        }
+        return StoredOrBaked(mapName, folder, vehicles);
+    }
+
+    /// <summary>
+    /// The map's navigation from <paramref name="folder"/> when a file there fits the map, else baked and, with a
+    /// folder, stored there for the next run.
+    /// </summary>
+    internal static MapNavigation StoredOrBaked(string mapName, string? folder, bool vehicles = false)
     {
         var map = MapScenes.Load(MapScenes.PathOf(MapScenes.Folder, mapName));
         var fingerprint = FingerprintOf(mapName);
@@ -74,6 +90,20 @@ public static class NavigationMeshes
             }
         }
         return baked;
+    }
+
+    /// <summary>
+    /// Bakes the soldiers' navigation of the built-in map described at <paramref name="mapPath"/> into the file the
+    /// game ships beside it, and gives that file's path.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The map's description is missing or malformed.</exception>
+    public static string BakeShipped(string mapPath)
+    {
+        var map = MapScenes.Load(mapPath);
+        var path = NavigationMeshStore.ShippedPathOf(Path.GetDirectoryName(mapPath) ?? "", map.Scene);
+        var fingerprint = NavigationMeshStore.Fingerprint(File.ReadAllBytes(mapPath), MapNavigationBake.Version);
+        NavigationMeshStore.Save(path, fingerprint, MapNavigationBake.Bake(map));
+        return path;
     }
 
     /// <summary>What the stored navigation of the built-in map <paramref name="mapName"/> must have been baked from.</summary>

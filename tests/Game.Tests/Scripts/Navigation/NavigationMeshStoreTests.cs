@@ -8,7 +8,7 @@ public sealed class StoredOldTown : IDisposable
 {
     public StoredOldTown()
     {
-        Navigation = NavigationMeshes.Load(Map, Folder.Path);
+        Navigation = NavigationMeshes.StoredOrBaked(Map, Folder.Path);
         Bytes = File.ReadAllBytes(NavigationMeshStore.PathOf(Folder.Path, Map));
     }
 
@@ -52,6 +52,50 @@ public class NavigationMeshStoreTests(StoredOldTown stored) : IClassFixture<Stor
         Assert.True(NavigationMeshStore.TryLoad(path, stored.Fingerprint, out var read, out var problem), problem);
         AssertSame(stored.Navigation with { Links = [] }, read!);
         Assert.Equal(stored.Navigation.Links.Length, back.GameObjectsOnStage!.Values.Count(r => r.link is not null));
+    }
+
+    [Fact]
+    public void The_shipped_mesh_is_the_one_the_map_bakes_now_and_a_player_with_an_empty_data_folder_bakes_none()
+    {
+        var shipped = NavigationMeshStore.ShippedPathOf(MapScenes.Folder, StoredOldTown.Map);
+        Assert.True(NavigationMeshStore.TryLoad(shipped, stored.Fingerprint, out var read, out var problem), problem);
+        AssertSame(stored.Navigation, read!);
+
+        using var folder = new TempFolder();
+        AssertSame(stored.Navigation, NavigationMeshes.Load(StoredOldTown.Map, folder.Path));
+        Assert.Empty(Directory.GetFiles(folder.Path));
+    }
+
+    public static TheoryData<string> BuiltInMaps()
+    {
+        var tables = new global::Configuration.Constants();
+        global::Configuration.ContentLoader.LoadInto(tables, global::Configuration.ContentLoader.TablesPath);
+        return [.. tables.MapInfos.Select(map => map.SceneName)];
+    }
+
+    [Theory]
+    [MemberData(nameof(BuiltInMaps))]
+    public void Every_built_in_map_ships_a_mesh_baked_from_its_description_as_it_is(string map)
+    {
+        var shipped = NavigationMeshStore.ShippedPathOf(MapScenes.Folder, map);
+        Assert.True(NavigationMeshStore.TryLoad(shipped, NavigationMeshes.FingerprintOf(map), out _, out var problem),
+            $"The mesh shipped with {map} does not fit it ({problem}): bake it again with " +
+            $"`dotnet run -c Release --project tools/LevelTools -- bake-navigation content/maps/{map}.json`.");
+    }
+
+    [Fact]
+    public void A_compressed_file_reads_back_as_it_was_written_and_one_cut_short_is_refused_as_damaged()
+    {
+        using var folder = new TempFolder();
+        var path = NavigationMeshStore.ShippedPathOf(folder.Path, StoredOldTown.Map);
+        NavigationMeshStore.Save(path, stored.Fingerprint, stored.Navigation);
+        Assert.True(NavigationMeshStore.TryLoad(path, stored.Fingerprint, out var read, out var problem), problem);
+        AssertSame(stored.Navigation, read!);
+
+        File.WriteAllBytes(path, File.ReadAllBytes(path)[..(int)(new FileInfo(path).Length / 2)]);
+        Assert.False(NavigationMeshStore.TryLoad(path, stored.Fingerprint, out read, out problem));
+        Assert.Null(read);
+        Assert.Contains("damaged", problem);
     }
 
     private static void AssertSame(MapNavigation stored, MapNavigation read)
@@ -115,7 +159,7 @@ public class NavigationMeshStoreTests(StoredOldTown stored) : IClassFixture<Stor
         var path = NavigationMeshStore.PathOf(folder.Path, StoredOldTown.Map);
         File.WriteAllBytes(path, stored.Bytes[..(stored.Bytes.Length / 3)]);
 
-        var navigation = NavigationMeshes.Load(StoredOldTown.Map, folder.Path);
+        var navigation = NavigationMeshes.StoredOrBaked(StoredOldTown.Map, folder.Path);
 
         Assert.Equal(stored.Navigation.Mesh.Heights, navigation.Mesh.Heights);
         Assert.Equal(stored.Bytes, File.ReadAllBytes(path));
