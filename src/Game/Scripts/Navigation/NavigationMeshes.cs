@@ -7,9 +7,9 @@ using SceneSetup.Maps;
 namespace Navigation;
 
 /// <summary>
-/// The navigation mesh of each built-in map, read from the file shipped with the map (or, where that does not fit the
-/// map, from the data folder or baked) the first time a map's mesh is asked for, and kept for the rest of the run. Every device of the process shares a map's mesh: its queries may
-/// run on several threads at once.
+/// The navigation mesh of each built-in map, read from the file shipped with the map (or, where that does not fit
+/// the map, from the data folder or baked) the first time a map's mesh is asked for, and kept for the rest of the
+/// run. Every device of the process shares a map's mesh: its queries may run on several threads at once.
 /// </summary>
 public static class NavigationMeshes
 {
@@ -34,8 +34,8 @@ public static class NavigationMeshes
 
     /// <summary>
     /// Raised on the thread that asked for a map's mesh once it is made, read or baked. What that took is garbage
-    /// then (some 600 MB for a bake of Frontier Island, 50 MB for reading its stored mesh), which a process running
-    /// one game may hand back to the system.
+    /// then (some 600 MB for a bake of Frontier Island, 50 MB for reading its mesh), which a process running one
+    /// game may hand back to the system.
     /// </summary>
     public static event Action? Made;
 
