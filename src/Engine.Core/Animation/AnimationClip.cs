@@ -9,6 +9,7 @@ public sealed class AnimationClip(string name) : Motion
     private readonly List<CurveBinding> _curves = [];
     private readonly List<AnimationEvent> _events = [];
     private float? _length;
+    private ClipTracks? _tracks;
 
     public override string Name { get; } = name ?? throw new ArgumentNullException(nameof(name));
 
@@ -31,6 +32,9 @@ public sealed class AnimationClip(string name) : Motion
 
     internal override IEnumerable<AnimationClip> Clips => [this];
 
+    /// <summary>The curves by bone, shared by every animator that binds the clip; made anew after a change.</summary>
+    internal ClipTracks Tracks => _tracks ??= new ClipTracks(_curves);
+
     /// <summary>Binds a curve to a bone channel, replacing the curve that channel had.</summary>
     public AnimationClip SetCurve(string path, AnimatedProperty property, AnimationCurve curve)
     {
@@ -38,6 +42,7 @@ public sealed class AnimationClip(string name) : Motion
         ArgumentNullException.ThrowIfNull(curve);
         _curves.RemoveAll(binding => binding.Path == path && binding.Property == property);
         _curves.Add(new CurveBinding(path, property, curve));
+        _tracks = null;
         return this;
     }
 

@@ -3,37 +3,29 @@ using Engine.Mathematics;
 
 namespace Engine.Animation;
 
-/// <summary>A clip's curves gathered per bone of one animator, ready to sample.</summary>
+/// <summary>
+/// A clip bound to the bones of one animator, ready to sample: the clip's curves, shared by every animator that
+/// plays it (<see cref="ClipTracks"/>), and the bone each of its tracks drives here.
+/// </summary>
 internal sealed class BoundClip
 {
-    private const int ChannelCount = (int)AnimatedProperty.LocalScaleZ + 1;
-
-    private readonly Track[] _tracks;
+    private readonly ClipTracks _tracks;
+    private readonly int[] _boneOfTrack;
     private readonly IReadOnlyList<Bone> _bones;
 
     public BoundClip(AnimationClip clip, Func<string, int> boneIndex, IReadOnlyList<Bone> bones)
     {
         _bones = bones;
-        var byBone = new Dictionary<int, Track>();
-        foreach (var binding in clip.Curves)
+        _tracks = clip.Tracks;
+        _boneOfTrack = new int[_tracks.Paths.Length];
+        for (var track = 0; track < _boneOfTrack.Length; track++)
         {
-            var bone = boneIndex(binding.Path);
-            if (!byBone.TryGetValue(bone, out var track))
-            {
-                track = new Track(bone);
-                byBone.Add(bone, track);
-            }
-
-            track.Channels[(int)binding.Property] = binding.Curve;
-        }
-
-        _tracks = [.. byBone.Values];
-        foreach (var track in _tracks)
-        {
-            var bone = bones[track.Bone];
-            bone.DrivesPosition |= track.HasAny(AnimatedProperty.LocalPositionX, AnimatedProperty.LocalPositionZ);
-            bone.DrivesRotation |= track.HasAny(AnimatedProperty.LocalEulerX, AnimatedProperty.LocalRotationW);
-            bone.DrivesScale |= track.HasAny(AnimatedProperty.LocalScaleX, AnimatedProperty.LocalScaleZ);
+            _boneOfTrack[track] = boneIndex(_tracks.Paths[track]);
+            var channels = _tracks.Channels[track];
+            var bone = bones[_boneOfTrack[track]];
+            bone.DrivesPosition |= ClipTracks.HasAny(channels, AnimatedProperty.LocalPositionX, AnimatedProperty.LocalPositionZ);
+            bone.DrivesRotation |= ClipTracks.HasAny(channels, AnimatedProperty.LocalEulerX, AnimatedProperty.LocalRotationW);
+            bone.DrivesScale |= ClipTracks.HasAny(channels, AnimatedProperty.LocalScaleX, AnimatedProperty.LocalScaleZ);
         }
     }
 
@@ -45,63 +37,93 @@ internal sealed class BoundClip
             return;
         }
 
-        foreach (var track in _tracks)
+        for (var track = 0; track < _boneOfTrack.Length; track++)
         {
-            var bone = _bones[track.Bone];
-            if (track.HasAny(AnimatedProperty.LocalPositionX, AnimatedProperty.LocalPositionZ))
+            var channels = _tracks.Channels[track];
+            var index = _boneOfTrack[track];
+            var bone = _bones[index];
+            if (ClipTracks.HasAny(channels, AnimatedProperty.LocalPositionX, AnimatedProperty.LocalPositionZ))
             {
-                pose.AddPosition(track.Bone, track.Vector(AnimatedProperty.LocalPositionX, time, bone.RestPosition), weight);
+                pose.AddPosition(index, ClipTracks.Vector(channels, AnimatedProperty.LocalPositionX, time, bone.RestPosition), weight);
             }
 
-            if (track.HasAny(AnimatedProperty.LocalEulerX, AnimatedProperty.LocalEulerZ))
+            if (ClipTracks.HasAny(channels, AnimatedProperty.LocalEulerX, AnimatedProperty.LocalEulerZ))
             {
-                pose.AddRotation(track.Bone, Maths.Euler(track.Vector(AnimatedProperty.LocalEulerX, time, bone.RestEuler)), weight);
+                pose.AddRotation(index, Maths.Euler(ClipTracks.Vector(channels, AnimatedProperty.LocalEulerX, time, bone.RestEuler)), weight);
             }
-            else if (track.HasAny(AnimatedProperty.LocalRotationX, AnimatedProperty.LocalRotationW))
+            else if (ClipTracks.HasAny(channels, AnimatedProperty.LocalRotationX, AnimatedProperty.LocalRotationW))
             {
                 var rest = bone.RestRotation;
                 var rotation = new Quaternion(
-                    track.Value(AnimatedProperty.LocalRotationX, time, rest.X),
-                    track.Value(AnimatedProperty.LocalRotationY, time, rest.Y),
-                    track.Value(AnimatedProperty.LocalRotationZ, time, rest.Z),
-                    track.Value(AnimatedProperty.LocalRotationW, time, rest.W));
+                    ClipTracks.Value(channels, AnimatedProperty.LocalRotationX, time, rest.X),
+                    ClipTracks.Value(channels, AnimatedProperty.LocalRotationY, time, rest.Y),
+                    ClipTracks.Value(channels, AnimatedProperty.LocalRotationZ, time, rest.Z),
+                    ClipTracks.Value(channels, AnimatedProperty.LocalRotationW, time, rest.W));
                 var length = rotation.Length();
-                pose.AddRotation(track.Bone, length > 1e-6f ? Quaternion.Normalize(rotation) : rest, weight);
+                pose.AddRotation(index, length > 1e-6f ? Quaternion.Normalize(rotation) : rest, weight);
             }
 
-            if (track.HasAny(AnimatedProperty.LocalScaleX, AnimatedProperty.LocalScaleZ))
+            if (ClipTracks.HasAny(channels, AnimatedProperty.LocalScaleX, AnimatedProperty.LocalScaleZ))
             {
-                pose.AddScale(track.Bone, track.Vector(AnimatedProperty.LocalScaleX, time, bone.RestScale), weight);
+                pose.AddScale(index, ClipTracks.Vector(channels, AnimatedProperty.LocalScaleX, time, bone.RestScale), weight);
             }
         }
     }
+}
 
-    /// <summary>The curves of one bone, by channel; a channel without a curve keeps the bone's rest value.</summary>
-    private sealed class Track(int bone)
+/// <summary>
+/// A clip's curves gathered per bone path, each path's by channel, made once a clip for every animator that plays
+/// it: a match's soldiers all play the same clips. A channel without a curve keeps the bone's rest value.
+/// </summary>
+internal sealed class ClipTracks
+{
+    private const int ChannelCount = (int)AnimatedProperty.LocalScaleZ + 1;
+
+    public ClipTracks(IEnumerable<CurveBinding> curves)
     {
-        public int Bone { get; } = bone;
-
-        public AnimationCurve?[] Channels { get; } = new AnimationCurve?[ChannelCount];
-
-        public bool HasAny(AnimatedProperty first, AnimatedProperty last)
+        var byPath = new Dictionary<string, AnimationCurve?[]>(StringComparer.Ordinal);
+        var paths = new List<string>();
+        foreach (var binding in curves)
         {
-            for (var channel = (int)first; channel <= (int)last; channel++)
+            if (!byPath.TryGetValue(binding.Path, out var channels))
             {
-                if (Channels[channel] is not null)
-                {
-                    return true;
-                }
+                channels = new AnimationCurve?[ChannelCount];
+                byPath.Add(binding.Path, channels);
+                paths.Add(binding.Path);
             }
 
-            return false;
+            channels[(int)binding.Property] = binding.Curve;
         }
 
-        public float Value(AnimatedProperty channel, float time, float rest) => Channels[(int)channel]?.Evaluate(time) ?? rest;
-
-        /// <summary>Three consecutive channels starting at <paramref name="x"/> as a vector.</summary>
-        public Vector3 Vector(AnimatedProperty x, float time, Vector3 rest) => new(
-            Value(x, time, rest.X),
-            Value(x + 1, time, rest.Y),
-            Value(x + 2, time, rest.Z));
+        Paths = [.. paths];
+        Channels = [.. paths.Select(path => byPath[path])];
     }
+
+    /// <summary>The bone paths the clip drives, in the order its curves first name them.</summary>
+    public string[] Paths { get; }
+
+    /// <summary>Each path's curves, by channel.</summary>
+    public AnimationCurve?[][] Channels { get; }
+
+    public static bool HasAny(AnimationCurve?[] channels, AnimatedProperty first, AnimatedProperty last)
+    {
+        for (var channel = (int)first; channel <= (int)last; channel++)
+        {
+            if (channels[channel] is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public static float Value(AnimationCurve?[] channels, AnimatedProperty channel, float time, float rest) =>
+        channels[(int)channel]?.Evaluate(time) ?? rest;
+
+    /// <summary>Three consecutive channels starting at <paramref name="x"/> as a vector.</summary>
+    public static Vector3 Vector(AnimationCurve?[] channels, AnimatedProperty x, float time, Vector3 rest) => new(
+        Value(channels, x, time, rest.X),
+        Value(channels, x + 1, time, rest.Y),
+        Value(channels, x + 2, time, rest.Z));
 }

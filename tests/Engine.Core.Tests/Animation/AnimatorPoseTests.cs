@@ -200,6 +200,36 @@ public class AnimatorPoseTests
         Assert.Equal(0.5f, clone.GetCurrentStateInfo(0).NormalizedTime, 4);
     }
 
+    [Fact]
+    public void Figures_sharing_clips_drive_their_own_bones_whatever_order_they_met_them_in_and_a_clip_changed_later_binds_anew()
+    {
+        var reach = AnimatedFigure.Hold("Reach", "Body/Arm", 2f);
+        var lift = new AnimationClip("Lift") { IsLooping = true }
+            .SetCurve("Body", AnimatedProperty.LocalPositionY, AnimationCurve.Constant(0f, 1f, 3f));
+        // The first figure meets its arm first, the second its body.
+        var figures = new[] { Playing(new AnimatedFigure(), reach, lift), Playing(new AnimatedFigure(), lift, reach) };
+        foreach (var figure in figures)
+            figure.Animator.Update(0.1f);
+
+        Assert.All(figures, figure => Assert.Equal((2f, 0f, 0f, 3f),
+            (figure.Arm.LocalPosition.X, figure.Arm.LocalPosition.Y, figure.Body.LocalPosition.X, figure.Body.LocalPosition.Y)));
+
+        reach.SetCurve("Body/Arm", AnimatedProperty.LocalPositionX, AnimationCurve.Constant(0f, 1f, 5f));
+        var later = Playing(new AnimatedFigure(), reach, lift);
+        later.Animator.Update(0.1f);
+        Assert.Equal(5f, later.Arm.LocalPosition.X);
+    }
+
+    /// <summary>The figure with a controller of two layers, playing the first clip below and the second above.</summary>
+    private static AnimatedFigure Playing(AnimatedFigure figure, AnimationClip below, AnimationClip above)
+    {
+        var controller = new AnimatorController("Figure");
+        controller.AddLayer("Base").AddState(below.Name, below);
+        controller.AddLayer("Upper").AddState(above.Name, above);
+        figure.Animator.Controller = controller;
+        return figure;
+    }
+
     private static void AssertSameTurn(Quaternion expected, Quaternion actual) =>
         Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.9999f, $"expected {expected}, got {actual}");
 }
