@@ -18,7 +18,7 @@ public sealed class CanvasGroup : Component
     public static float AlphaOver(SceneObject sceneObject)
     {
         var alpha = 1f;
-        foreach (var group in GroupsOver(sceneObject))
+        foreach (var group in new GroupsOver(sceneObject))
         {
             alpha *= group.Alpha;
         }
@@ -26,28 +26,67 @@ public sealed class CanvasGroup : Component
         return alpha;
     }
 
-    public static bool AllowsInteraction(SceneObject sceneObject) => GroupsOver(sceneObject).All(group => group.Interactable);
-
-    public static bool AllowsRaycasts(SceneObject sceneObject) => GroupsOver(sceneObject).All(group => group.BlocksRaycasts);
-
-    /// <summary>The enabled groups that rule an object, nearest first, up to one that ignores its parents.</summary>
-    private static IEnumerable<CanvasGroup> GroupsOver(SceneObject sceneObject)
+    public static bool AllowsInteraction(SceneObject sceneObject)
     {
-        for (var current = sceneObject.Transform; current is not null; current = current.Parent)
+        foreach (var group in new GroupsOver(sceneObject))
         {
-            foreach (var group in current.SceneObject.GetComponents<CanvasGroup>())
+            if (!group.Interactable)
             {
-                if (!group.IsActiveAndEnabled)
-                {
-                    continue;
-                }
+                return false;
+            }
+        }
 
-                yield return group;
-                if (group.IgnoreParentGroups)
+        return true;
+    }
+
+    public static bool AllowsRaycasts(SceneObject sceneObject)
+    {
+        foreach (var group in new GroupsOver(sceneObject))
+        {
+            if (!group.BlocksRaycasts)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// The enabled groups that rule an object, nearest first, up to one that ignores its parents. Every widget asks
+    /// for them each frame, so the walk takes no memory of its own.
+    /// </summary>
+    private struct GroupsOver(SceneObject sceneObject)
+    {
+        private Transform? _at = sceneObject.Transform;
+        private int _next;
+        private CanvasGroup? _current;
+
+        public readonly CanvasGroup Current => _current!;
+
+        public readonly GroupsOver GetEnumerator() => this;
+
+        public bool MoveNext()
+        {
+            if (_current is { IgnoreParentGroups: true })
+            {
+                _at = null;
+            }
+
+            for (; _at is not null; _at = _at.Parent, _next = 0)
+            {
+                var components = _at.SceneObject.Components;
+                while (_next < components.Count)
                 {
-                    yield break;
+                    if (components[_next++] is CanvasGroup { IsActiveAndEnabled: true } group)
+                    {
+                        _current = group;
+                        return true;
+                    }
                 }
             }
+
+            return false;
         }
     }
 }

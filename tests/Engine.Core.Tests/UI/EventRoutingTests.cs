@@ -85,6 +85,27 @@ public class EventRoutingTests
     }
 
     [Fact]
+    public void Enabled_groups_fade_their_branch_together_up_to_one_that_ignores_the_groups_above_it()
+    {
+        var outer = _bed.Add("Outer", at: new Rect(0, 0, 400, 400));
+        var middle = _bed.Add("Middle", outer.Transform, new Rect(0, 0, 400, 400));
+        var inner = _bed.Add("Inner", middle.Transform, new Rect(0, 0, 400, 400));
+        var leaf = _bed.Add("Leaf", inner.Transform, new Rect(0, 0, 400, 400));
+        var outerGroup = outer.SceneObject.AddComponent<CanvasGroup>();
+        (outerGroup.Alpha, outerGroup.Interactable) = (0.5f, false);
+        middle.SceneObject.AddComponent<CanvasGroup>().Enabled = false;
+        inner.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        inner.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+
+        Assert.Equal((0.125f, false), (CanvasGroup.AlphaOver(leaf.SceneObject), CanvasGroup.AllowsInteraction(leaf.SceneObject)));
+
+        middle.SceneObject.GetComponent<CanvasGroup>()!.Enabled = true;
+        middle.SceneObject.GetComponent<CanvasGroup>()!.IgnoreParentGroups = true;
+        Assert.Equal((0.25f, true), (CanvasGroup.AlphaOver(leaf.SceneObject), CanvasGroup.AllowsInteraction(leaf.SceneObject)));
+        Assert.Equal((0.5f, false), (CanvasGroup.AlphaOver(outer.SceneObject), CanvasGroup.AllowsInteraction(outer.SceneObject)));
+    }
+
+    [Fact]
     public void A_mask_clips_what_lies_outside_it()
     {
         var view = _bed.Add("View", at: new Rect(0, 0, 200, 200));
