@@ -19,7 +19,7 @@ internal sealed class GpuMeshes : IDisposable
     private int _frame;
 
     /// <summary>The uploaded parts of every sub-mesh of <paramref name="mesh"/>, uploading it first when needed.</summary>
-    public IReadOnlyList<Mesh>[] Get(EngineMesh mesh)
+    public Mesh[][] Get(EngineMesh mesh)
     {
         if (_entries.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
         {
@@ -66,9 +66,9 @@ internal sealed class GpuMeshes : IDisposable
         _entries.Clear();
     }
 
-    private static IReadOnlyList<Mesh>[] Upload(EngineMesh mesh)
+    private static Mesh[][] Upload(EngineMesh mesh)
     {
-        var parts = new IReadOnlyList<Mesh>[mesh.SubMeshCount];
+        var parts = new Mesh[mesh.SubMeshCount][];
         for (var subMesh = 0; subMesh < parts.Length; subMesh++)
         {
             var triangles = mesh.GetTriangles(subMesh);
@@ -80,8 +80,9 @@ internal sealed class GpuMeshes : IDisposable
         return parts;
     }
 
-    // Splits the triangles into runs that each use at most 65535 distinct vertices, and uploads each run.
-    private static List<Mesh> UploadSubMesh(EngineMesh mesh, int[] triangles)
+    // Splits the triangles into runs that each use at most 65535 distinct vertices, and uploads each run. An array,
+    // as every draw walks them: a list walked through its interface takes memory each time.
+    private static Mesh[] UploadSubMesh(EngineMesh mesh, int[] triangles)
     {
         var result = new List<Mesh>();
         var remap = new Dictionary<int, int>();
@@ -113,7 +114,7 @@ internal sealed class GpuMeshes : IDisposable
 
         if (indices.Count > 0)
             result.Add(UploadPart(mesh, used, indices));
-        return result;
+        return [.. result];
     }
 
     private static unsafe Mesh UploadPart(EngineMesh source, List<int> vertices, List<int> indices)
@@ -211,11 +212,11 @@ internal sealed class GpuMeshes : IDisposable
         }
     }
 
-    private sealed class Entry(int version, IReadOnlyList<Mesh>[] subMeshes)
+    private sealed class Entry(int version, Mesh[][] subMeshes)
     {
         public int Version { get; } = version;
 
-        public IReadOnlyList<Mesh>[] SubMeshes { get; } = subMeshes;
+        public Mesh[][] SubMeshes { get; } = subMeshes;
 
         public int LastUsed { get; set; }
     }
