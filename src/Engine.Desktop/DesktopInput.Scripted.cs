@@ -46,11 +46,14 @@ public sealed partial class DesktopInput
     }
 
     /// <summary>
-    /// Whether an automated run plays this input. Its captured pointer turns the view only by its scripted moves: on a
-    /// virtual screen that several runs share, another run capturing the one pointer moves it, and read as this
-    /// hand's movement that flung the view up at the sky.
+    /// Whether an automated run plays this input. On a virtual screen that several runs share, another run capturing
+    /// the one pointer moves it: so a captured pointer turns the view only by the scripted moves (read as this hand's
+    /// movement, another run's flung the view up at the sky), and between its clicks the pointer stands in the
+    /// window's middle, where a screen of its own keeps it (a wheel that opens at the pointer opened in a corner).
     /// </summary>
     private bool PlaysScript => _mouseMoves.Count > 0 || _clicks.Count > 0 || _keys.Count > 0 || _buttons.Count > 0 || _typings.Count > 0;
+
+    private static Vector2 WindowMiddle => new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()) / 2f;
 
     private bool ScriptedHold(MouseButton button) =>
         _buttons.Exists(hold => hold.Button == button && _polls >= hold.Update && _polls < hold.Update + hold.Updates);

@@ -109,7 +109,8 @@ public sealed partial class DesktopInput
     private MouseReading ReadMouse()
     {
         var mouse = _input.Mouse;
-        var reading = ScriptedMouse() ?? new MouseReading(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+        var reading = ScriptedMouse() ?? new MouseReading(PlaysScript ? WindowMiddle : Raylib.GetMousePosition(),
+            Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
         if (_warpPolls > 0 || (_cursorLocked && PlaysScript))
         {
             _warpPolls = Math.Max(0, _warpPolls - 1);
