@@ -378,13 +378,15 @@ public class BetweenMatchesWindowTests
         """;
 
     // The first start: the new profile, "Play Against Bots" (194, 226), and the end board's "Continue" (1016, 682).
-    // The match ends some 1,000 to 1,900 frames after the click (its minute is 1,800 frames), its board stands from
-    // some 300 frames later until the next match starts 60 s after the end: of the three presses of
-    // "Continue" one finds the board, while the others fall in the running match or on the menu's news, where they do
-    // nothing. The board comes up under the end's advert: before each press its "Close" is pressed twice, 20 frames
-    // apart, the second falling between the board's two lists should the first close it.
-    private static readonly int[] ContinuePresses = [3300, 3900, 4500];
-    private const int BackInTheMenu = 4900;
+    // The match ends some 1,000 to 1,900 frames after it starts (its minute is 1,800 frames), its board stands from
+    // some 300 frames later until the next match starts 60 s after the end: of the presses of "Continue" one finds
+    // the board, while the others fall in the running match or on the menu's news, where they do nothing. The match
+    // starts some 300 frames after the click, but as much as 2,600 on a busy machine: the loading goes at the
+    // machine's pace, the frames at their own. The board comes up under the end's advert: before each press its
+    // "Close" is pressed twice, 20 frames apart, the second falling between the board's two lists should the first
+    // close it.
+    private static readonly int[] ContinuePresses = [3300, 3900, 4500, 5100, 5700];
+    private const int BackInTheMenu = 6100;
     private static readonly string FirstStartClicks = FirstRun + ";194,226@920;" + string.Join(";", ContinuePresses.Select(frame =>
         DemoAdvert.CloseAt(frame - 50) + ";" + DemoAdvert.CloseAt(frame - 30) + ";" + At(1016, 682, frame)));
 
