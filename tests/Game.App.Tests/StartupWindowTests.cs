@@ -114,7 +114,9 @@ public class StartupWindowTests
     internal static readonly TimeSpan MatchSceneLimit = TimeSpan.FromSeconds(300);
 
     // Frames, at 30 game frames a second, by which "Play Against Bots" (clicked at 760) has put the player in the match.
-    private const int InTheMatch = 1400;
+    // Some 300 frames do on a quiet machine; the loading goes at the machine's pace and the frames at their own, and a
+    // busy one has taken 2,000 and more.
+    private const int InTheMatch = 3000;
 
     // Play Offline; the first visit's welcome note (its OK at 640,433).
     internal static readonly string ToTheMenu = OfflineClick + ";640,433@700";
