@@ -26,24 +26,15 @@ public sealed class CanvasGroup : Component
         return alpha;
     }
 
-    public static bool AllowsInteraction(SceneObject sceneObject)
+    public static bool AllowsInteraction(SceneObject sceneObject) => AllGroupsOver(sceneObject, static group => group.Interactable);
+
+    public static bool AllowsRaycasts(SceneObject sceneObject) => AllGroupsOver(sceneObject, static group => group.BlocksRaycasts);
+
+    private static bool AllGroupsOver(SceneObject sceneObject, Func<CanvasGroup, bool> allows)
     {
         foreach (var group in new GroupsOver(sceneObject))
         {
-            if (!group.Interactable)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    public static bool AllowsRaycasts(SceneObject sceneObject)
-    {
-        foreach (var group in new GroupsOver(sceneObject))
-        {
-            if (!group.BlocksRaycasts)
+            if (!allows(group))
             {
                 return false;
             }

@@ -48,8 +48,7 @@ public static class NavigationMeshes
     /// </summary>
     internal static MapNavigation Load(string mapName, string? folder, bool vehicles = false)
     {
-        var storedName = vehicles ? mapName + VehiclesSuffix : mapName;
-        var shipped = NavigationMeshStore.ShippedPathOf(MapScenes.Folder, storedName);
+        var shipped = NavigationMeshStore.ShippedPathOf(MapScenes.Folder, StoredName(mapName, vehicles));
         if (File.Exists(shipped))
         {
             if (NavigationMeshStore.TryLoad(shipped, FingerprintOf(mapName), out var navigation, out var problem))
@@ -67,7 +66,7 @@ public static class NavigationMeshes
     {
         var map = MapScenes.Load(MapScenes.PathOf(MapScenes.Folder, mapName));
         var fingerprint = FingerprintOf(mapName);
-        var storedName = vehicles ? mapName + VehiclesSuffix : mapName;
+        var storedName = StoredName(mapName, vehicles);
         string? problem = "no data folder is set";
         if (folder is not null)
         {
@@ -101,14 +100,18 @@ public static class NavigationMeshes
     {
         var map = MapScenes.Load(mapPath);
         var path = NavigationMeshStore.ShippedPathOf(Path.GetDirectoryName(mapPath) ?? "", map.Scene);
-        var fingerprint = NavigationMeshStore.Fingerprint(File.ReadAllBytes(mapPath), MapNavigationBake.Version);
-        NavigationMeshStore.Save(path, fingerprint, MapNavigationBake.Bake(map));
+        NavigationMeshStore.Save(path, FingerprintAt(mapPath), MapNavigationBake.Bake(map));
         return path;
     }
 
     /// <summary>What the stored navigation of the built-in map <paramref name="mapName"/> must have been baked from.</summary>
-    internal static byte[] FingerprintOf(string mapName) =>
-        NavigationMeshStore.Fingerprint(File.ReadAllBytes(MapScenes.PathOf(MapScenes.Folder, mapName)), MapNavigationBake.Version);
+    internal static byte[] FingerprintOf(string mapName) => FingerprintAt(MapScenes.PathOf(MapScenes.Folder, mapName));
+
+    private static byte[] FingerprintAt(string mapPath) =>
+        NavigationMeshStore.Fingerprint(File.ReadAllBytes(mapPath), MapNavigationBake.Version);
+
+    /// <summary>The name a map's soldiers' or vehicles' navigation is stored and shipped under.</summary>
+    private static string StoredName(string mapName, bool vehicles) => vehicles ? mapName + VehiclesSuffix : mapName;
 
     /// <summary>The folder of stored meshes in the data folder, or null when the game has named no data folder.</summary>
     internal static string? StoreFolder()
