@@ -121,6 +121,7 @@ public sealed class DesktopWindow : IDisposable
         {
             _inFrame = false;
             Raylib.EndDrawing();
+            PictureShown();
             HoldToCap();
         }
     }
@@ -187,7 +188,22 @@ public sealed class DesktopWindow : IDisposable
             return false;
         _pictureWaiting = false;
         Raylib.EndDrawing();
+        PictureShown();
         return true;
+    }
+
+    // A software renderer's working blocks of the pictures in flight (dozens of megabytes at a match's busiest) are
+    // free again once a picture is shown, but the C heap keeps their pages: 70 MB of Frontier Island's royale. Every
+    // so many pictures the window hands them back, in the frame's wait for the cap where the frame has time to spare.
+    private const int PicturesPerHeapTrim = 60;
+    private int _picturesSinceHeapTrim;
+
+    private void PictureShown()
+    {
+        if (++_picturesSinceHeapTrim < PicturesPerHeapTrim)
+            return;
+        _picturesSinceHeapTrim = 0;
+        ProcessMemory.TrimCHeap();
     }
 
     private double _nextFrameAt;

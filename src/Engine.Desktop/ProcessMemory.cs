@@ -33,7 +33,12 @@ public static class ProcessMemory
 
     private const int MmapThreshold = -3, LargeBlockBytes = 128 * 1024;
 
-    private static unsafe void TrimCHeap() => CallC("malloc_trim", export =>
+    /// <summary>
+    /// Hands the C heap's free pages back to the system, wherever in the heap they lie. A software renderer frees
+    /// each picture's working blocks once it is drawn, and the heap keeps their pages at the highest any picture
+    /// took; a trim costs about a millisecond in a match.
+    /// </summary>
+    public static unsafe void TrimCHeap() => CallC("malloc_trim", export =>
         ((delegate* unmanaged[Cdecl]<nuint, int>)export)(0));
 
     private static void CallC(string name, Action<IntPtr> call)
