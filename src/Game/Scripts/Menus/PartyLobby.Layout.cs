@@ -30,11 +30,14 @@ public sealed partial class PartyLobby
         lobby.PartyTitle = ScreenKit.TextRow(t, "Title", 20f, PanelSize.X - 2 * Margin, LobbyKit.Tr("Party"), ScreenKit.HeadingSize, height: 40f);
         lobby.AddCreatePanel(t);
         lobby.AddGroupPanel(t);
+        // A member's slot is his name, with his picture hung at its left, outside the name's box so that a long name
+        // centred in the slot does not run under it; the picture comes and goes with the name.
+        const float Picture = ScreenKit.RowHeight;
         lobby.Players = [.. Enumerable.Range(0, 5).Select(i =>
-            LobbyKit.TextBox(t, "Slot " + (i + 1), Margin + i * (SlotWidth + 8f), 380f, new Vector2(SlotWidth, ScreenKit.RowHeight), "",
-                ScreenKit.BodySize, TextAnchor.MiddleCenter))];
+            LobbyKit.TextBox(t, "Slot " + (i + 1), Margin + i * (SlotWidth + 8f) + Picture, 380f,
+                new Vector2(SlotWidth - Picture, ScreenKit.RowHeight), "", ScreenKit.BodySize, TextAnchor.MiddleCenter))];
         lobby.SlotPictures = [.. lobby.Players.Select(slot => Menus.Social.PlayerPicture.On(
-            LobbyKit.Box(slot.Transform, "Picture", 2f, 2f, new Vector2(ScreenKit.RowHeight - 4f, ScreenKit.RowHeight - 4f))))];
+            LobbyKit.Box(slot.Transform, "Picture", 2f - Picture, 2f, new Vector2(Picture - 4f, Picture - 4f))))];
         lobby.TournamentPlayersLeftText = LobbyKit.TextBox(t, "Tournament Players Left", Margin, 380f,
             new Vector2(PanelSize.X - 2 * Margin, ScreenKit.RowHeight), "", ScreenKit.BodySize, TextAnchor.MiddleCenter);
         LobbyKit.ButtonBox(t, "Back", PanelSize.X - Margin - Column, BottomRowTop, Column, LobbyKit.Tr("Back")).OnClick += lobby.Hide;

@@ -91,6 +91,30 @@ public sealed class MenuScreensLayoutTests
         }
     }
 
+    [Fact]
+    public void A_party_members_picture_covers_no_part_of_his_name()
+    {
+        var loop = new EngineLoop();
+        loop.MakeCurrent();
+        UISystem.Of(loop.Scenes).SetScreenSize(1280f, 720f);
+        var menu = MainMenuManager.Build(loop.Scenes.ActiveScene);
+        var canvas = menu.Transform.Root.SceneObject.GetComponent<Canvas>()!;
+        OpenEverything(canvas.Transform);
+        canvas.UpdateLayout();
+
+        var lobby = menu.PartyLobby;
+        Assert.Equal(lobby.Players.Length, lobby.SlotPictures.Length);
+        for (int i = 0; i < lobby.Players.Length; i++)
+        {
+            var name = lobby.Players[i].GetComponent<RectTransform>()!.ScreenRect;
+            var picture = lobby.SlotPictures[i].GetComponent<RectTransform>()!.ScreenRect;
+            Assert.False(Overlap(name, picture), $"slot {i + 1}: the picture {picture} lies over the name {name}");
+            // The picture stays with its slot: left of the name and level with it, hidden when the slot is.
+            Assert.InRange(name.X - picture.XMax, 0f, 8f);
+            Assert.True(lobby.SlotPictures[i].Transform.IsChildOf(lobby.Players[i].Transform));
+        }
+    }
+
     private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     private static void OpenEverything(Transform parent)
