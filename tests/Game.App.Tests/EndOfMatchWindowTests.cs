@@ -151,12 +151,12 @@ public class EndOfMatchWindowTests
             var shownWatching = PngImage.Decode(await File.ReadAllBytesAsync(watching));
 
             // The placing in the middle of the screen with its spectate control in the accent (450..830 by 450..494),
-            // and no card yet at the foot of the screen (490..790 by 640..704).
+            // and no card yet over the weapon bar at the foot of the screen (490..790 by 530..594).
             Assert.True(shownPlacing.Count(450, 450, 830, 494, IsAccent) > 10000, "The placing screen's spectate control does not show.");
-            Assert.True(shownPlacing.Count(490, 640, 790, 704, IsBright) < 20, "A spectate card shows before the control is pressed.");
-            // Pressed: the placing is gone, and the card at the foot names the squad mate in light words.
+            Assert.True(shownPlacing.Count(490, 530, 790, 594, IsBright) < 20, "A spectate card shows before the control is pressed.");
+            // Pressed: the placing is gone, and the card names the squad mate in light words.
             Assert.Equal(0, shownWatching.Count(450, 450, 830, 494, IsAccent));
-            Assert.True(shownWatching.Count(490, 640, 790, 704, IsBright) > 150, "The spectate card does not show whom the player watches.");
+            Assert.True(shownWatching.Count(490, 530, 790, 594, IsBright) > 150, "The spectate card does not show whom the player watches.");
         }
         finally
         {

@@ -9,13 +9,20 @@ namespace Hud;
 // The spectate card at the foot of the screen: what the player is doing, whom it watches and on which side.
 public static partial class MatchHud
 {
-    /// <summary>The spectate card, which stands <see cref="Margin"/> over the foot of the screen.</summary>
+    /// <summary>The spectate card, which stands <see cref="SpectateCardBottom"/> over the foot of the screen.</summary>
     internal static readonly Vector2 SpectateCardSize = new(CentreWidth, 64);
+
+    /// <summary>
+    /// The spectate card's lower edge over the foot of the screen: above the weapon bar and its fire-mode labels
+    /// (the bar's slots reach 90 up, a label 28 more), which show the watched soldier's weapons while the player
+    /// spectates.
+    /// </summary>
+    internal const float SpectateCardBottom = 126;
 
     private static void BuildSpectate(Transform root, GameManager match)
     {
         var panels = ScreenKit.Fill(root, "Spectate");
-        var card = Backed(panels.Transform, "Spectating", new Vector2(0.5f, 0), new Vector2(0, Margin), SpectateCardSize);
+        var card = Backed(panels.Transform, "Spectating", new Vector2(0.5f, 0), new Vector2(0, SpectateCardBottom), SpectateCardSize);
         match.SpectateTypeText = Words(card.Transform, "Doing", new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(CentreWidth - 20, 20),
             ScreenKit.SmallSize, TextAnchor.MiddleCenter);
         match.SpectateTypeText.Color = ScreenKit.Palette.Muted;

@@ -20,8 +20,11 @@ public sealed partial class ReplayManager
     /// <summary>The height of the bar and the labels over it, which the match's own panels stand above.</summary>
     private const float ControlsHeight = BarLift + BarHeight + 52f;
 
+    /// <summary>Where the spectate card's lower edge stands in a replay: a margin over the controls.</summary>
+    private const float CardBottom = ControlsHeight + Hud.MatchHud.Margin;
+
     /// <summary>The spectate card's top over the controls, which the free camera's touch area stops above so its buttons stay pressable.</summary>
-    private static readonly float CardTop = ControlsHeight + Hud.MatchHud.Margin + Hud.MatchHud.SpectateCardSize.Y + Gap;
+    private static readonly float CardTop = CardBottom + Hud.MatchHud.SpectateCardSize.Y + Gap;
 
     private static readonly Vector2 StickZone = new(260f, 260f), StickSize = new(200f, 200f);
 
@@ -92,7 +95,7 @@ public sealed partial class ReplayManager
         player.ShowFreeCameraControls(CameraModes.FPS);
         // The crown on the spectate card's upper right corner, which stands above the controls.
         var card = Hud.MatchHud.SpectateCardSize;
-        player.MyCrown = Hud.MatchHud.Crown(canvas.Transform, "Crown", new Vector2(0.5f, 0f), new Vector2(card.X / 2 - 24f, ControlsHeight + Hud.MatchHud.Margin + card.Y + 4f));
+        player.MyCrown = Hud.MatchHud.Crown(canvas.Transform, "Crown", new Vector2(0.5f, 0f), new Vector2(card.X / 2 - 24f, CardBottom + card.Y + 4f));
         var you = ScreenKit.Hung(canvas.Transform, "You", Vector2.Zero, Vector2.Zero, new Vector2(80f, 28f));
         you.Pivot = new Vector2(0.5f, 0f);
         player.You = ScreenKit.Label(you, Tr("You"), ScreenKit.BodySize);

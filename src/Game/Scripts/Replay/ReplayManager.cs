@@ -130,9 +130,9 @@ public sealed partial class ReplayManager : Component
         network.Replaying = true;
         ControlsRoot?.SetActive(true);
         ShowCameraMode(match.CameraMode);
-        // The spectate card stands above the replay's own controls.
+        // The spectate card stands a margin above the replay's own controls, which stand over the weapon bar.
         if (match.SpectateUIRoot?.GetComponent<Engine.UI.RectTransform>() is { } card)
-            card.AnchoredPosition = new System.Numerics.Vector2(0f, ControlsHeight);
+            card.AnchoredPosition = new System.Numerics.Vector2(0f, CardBottom - Hud.MatchHud.SpectateCardBottom);
         RecPlayer = network.CreatePlayer(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
         RecPlayer.SceneObject.SetActive(false);
         RecPlayer.Enabled = false;
