@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using Engine.UI;
 using Hud;
 
@@ -55,37 +56,38 @@ public sealed class HudLayoutTests
         UISystem.Of(hud.Stage.Loop.Scenes).SetScreenSize(1280, 720);
         bool wasMobile = global::Configuration.Constants.ISMobile;
         global::Configuration.Constants.ISMobile = touchDevice;
+        Transform controls;
         try
         {
-            var controls = global::Controls.MatchControls.Build(hud.Stage.Loop.Scenes.ActiveScene).Transform.Root;
-            // A dead player watches his killer, whose weapons the bar shows.
-            hud.Match.ToggleSpectateUI(true);
-            hud.Step(2);
-            foreach (var canvas in new[] { hud.Root.Transform.Root, controls }.Select(root => root.SceneObject.GetComponent<Canvas>()!))
-                canvas.UpdateLayout();
-
-            var card = hud.Match.SpectateUIRoot!.Transform.Find("Spectating")!;
-            // Parts that show only at times (the buttons that change whom the player watches, a weapon's fire-mode
-            // label) count as shown.
-            var spectate = card.SceneObject.GetComponentsInChildren<RectTransform>(includeInactive: true)
-                .Select(rect => (rect.SceneObject.Name, rect.ScreenRect)).ToList();
-            Assert.Contains(spectate, part => part.Name == "Previous");
-            var weapons = global::Controls.WeaponButtons.Slots
-                .Select(slot => controls.Find(global::Controls.WeaponButtons.ControlName(slot))!)
-                .SelectMany(button => button.SceneObject.GetComponentsInChildren<RectTransform>(includeInactive: true))
-                .Where(rect => rect.SceneObject.Name != "Other Items")
-                .Select(rect => (Name: rect.Transform.Parent!.SceneObject.Name + "/" + rect.SceneObject.Name, rect.ScreenRect)).ToList();
-            Assert.NotEmpty(weapons);
-            var covered = from part in spectate
-                          from weapon in weapons
-                          where Overlap(part.ScreenRect, weapon.ScreenRect)
-                          select part.Name + " over " + weapon.Name;
-            Assert.Empty(covered);
+            controls = global::Controls.MatchControls.Build(hud.Stage.Loop.Scenes.ActiveScene).Transform.Root;
         }
         finally
         {
             global::Configuration.Constants.ISMobile = wasMobile;
         }
+        // A dead player watches his killer, whose weapons the bar shows.
+        hud.Match.ToggleSpectateUI(true);
+        hud.Step(2);
+        foreach (var canvas in new[] { hud.Root.Transform.Root, controls }.Select(root => root.SceneObject.GetComponent<Canvas>()!))
+            canvas.UpdateLayout();
+
+        var card = hud.Match.SpectateUIRoot!.Transform.Find("Spectating")!;
+        // Parts that show only at times (the buttons that change whom the player watches, a weapon's fire-mode label)
+        // count as shown.
+        var spectate = card.SceneObject.GetComponentsInChildren<RectTransform>(includeInactive: true)
+            .Select(rect => (rect.SceneObject.Name, rect.ScreenRect)).ToList();
+        Assert.Contains(spectate, part => part.Name == "Previous");
+        var weapons = global::Controls.WeaponButtons.Slots
+            .Select(slot => controls.Find(global::Controls.WeaponButtons.ControlName(slot))!)
+            .SelectMany(button => button.SceneObject.GetComponentsInChildren<RectTransform>(includeInactive: true))
+            .Where(rect => rect.SceneObject.Name != "Other Items")
+            .Select(rect => (Name: rect.Transform.Parent!.SceneObject.Name + "/" + rect.SceneObject.Name, rect.ScreenRect)).ToList();
+        Assert.NotEmpty(weapons);
+        var covered = from part in spectate
+                      from weapon in weapons
+                      where Overlap(part.ScreenRect, weapon.ScreenRect)
+                      select part.Name + " over " + weapon.Name;
+        Assert.Empty(covered);
     }
 
     private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
