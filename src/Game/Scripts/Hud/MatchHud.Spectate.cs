@@ -13,11 +13,10 @@ public static partial class MatchHud
     internal static readonly Vector2 SpectateCardSize = new(CentreWidth, 64);
 
     /// <summary>
-    /// The spectate card's lower edge over the foot of the screen: above the weapon bar and its fire-mode labels
-    /// (the bar's slots reach 90 up, a label 28 more), which show the watched soldier's weapons while the player
-    /// spectates.
+    /// The spectate card's lower edge over the foot of the screen: above the weapon bar in its default place, fire-mode
+    /// switches included, which shows the watched soldier's weapons while the player spectates.
     /// </summary>
-    internal const float SpectateCardBottom = 126;
+    internal const float SpectateCardBottom = Controls.WeaponButtons.DefaultBarTop + 8;
 
     private static void BuildSpectate(Transform root, GameManager match)
     {

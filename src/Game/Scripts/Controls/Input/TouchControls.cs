@@ -166,7 +166,7 @@ public static class TouchControls
             new(BackPackButtonName, "Backpack", [Keys("OpenBackPack")], Caption: "BAG", X: 320f, Y: 650f, Size: 56f),
             new(ChatButtonName, "Chat", [], Caption: "CHAT", X: 320f, Y: 580f, Size: 56f, FixedKeys: ChatKeys),
             .. WeaponButtons.Slots.Select((slot, i) => new Control(WeaponButtons.ControlName(slot), WeaponButtons.SlotNames[i],
-                [["<Keyboard>/" + (i + 1)]], Caption: "", X: 560f + (i * 90f), Y: 50f, Size: 80f, WeaponSlot: slot)),
+                [["<Keyboard>/" + (i + 1)]], Caption: "", X: 560f + (i * 90f), Y: WeaponButtons.DefaultCentreHeight, Size: WeaponButtons.DefaultSize, WeaponSlot: slot)),
             // After the weapon buttons, whose weapons they step through.
             new(NextWeaponKeysName, "Next Weapon", [Keys("NextWeapon")]),
             new(PreviousWeaponKeysName, "Previous Weapon", [Keys("PreviousWeapon")]),

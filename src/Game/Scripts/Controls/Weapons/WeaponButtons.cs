@@ -21,6 +21,15 @@ public static class WeaponButtons
 
     public static string ControlName(int slot) => "WeaponButton" + slot.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Where the control table places the bar by default: its buttons' centres over the screen's foot, and their side.</summary>
+    public const float DefaultCentreHeight = 50f, DefaultSize = 80f;
+
+    // The fire-mode switch stands this far over a button's top edge, this tall.
+    private const float FireModeGap = 6f, FireModeHeight = 22f;
+
+    /// <summary>How high over the screen's foot the bar in its default place reaches, its fire-mode switches included.</summary>
+    public const float DefaultBarTop = DefaultCentreHeight + DefaultSize / 2 + FireModeGap + FireModeHeight;
+
     /// <summary>A weapon button where the control table places it: rounds text, a bar, and a mark while in hand.</summary>
     public static buttonCustomizer Build(Engine.Scenes.Transform root, TouchControls.Control control)
     {
@@ -73,7 +82,7 @@ public static class WeaponButtons
             button.Blinker = blinker.SceneObject;
 
             // The fire-mode switch stands on the button's top edge, hidden until the gun in hand has modes to choose.
-            var switchRect = ScreenKit.Hung(overlays, "Fire Mode", new Vector2(0f, 1f), new Vector2(0f, 6f), new Vector2(control.Size, 22f));
+            var switchRect = ScreenKit.Hung(overlays, "Fire Mode", new Vector2(0f, 1f), new Vector2(0f, FireModeGap), new Vector2(control.Size, FireModeHeight));
             switchRect.Pivot = Vector2.Zero;
             var modeSwitch = ScreenKit.MakeButton(switchRect, "", primary: false);
             button.ModeText = switchRect.SceneObject.GetComponent<ButtonLook>()!.Caption;
