@@ -7,7 +7,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// A view's figures drawn each in one call: the culling keeps or drops each part as ever, the parts kept that can
 /// share a draw gather here by figure, and each figure is drawn with the merged mesh that holds all of them. A
-/// figure none of whose merged meshes holds every part kept goes back to drawing its parts one by one.
+/// figure none of whose merged meshes holds every part kept, or whose parts' looks one draw cannot carry together,
+/// goes back to drawing its parts one by one.
 /// </summary>
 internal sealed class FigureDraws
 {
@@ -16,6 +17,7 @@ internal sealed class FigureDraws
     private readonly List<(RigidFigure Figure, int Mesh, List<CulledRenderer> Parts, float Distance)> _draws = [];
     private readonly Matrix4x4[] _placements = new Matrix4x4[RigidFigure.MaxBones];
     private readonly EngineMaterial?[] _materials = new EngineMaterial?[RigidFigure.MaxBones];
+    private readonly List<EngineMaterial> _looks = new(RigidFigure.MaxBones);
 
     public void Clear()
     {
@@ -50,14 +52,14 @@ internal sealed class FigureDraws
 
     /// <summary>
     /// Settles which merged mesh draws each figure, nearest first; hands the parts of a figure that none holds
-    /// whole to <paramref name="drawnAlone"/>.
+    /// whole, or that cannot share one draw, to <paramref name="drawnAlone"/>.
     /// </summary>
     public void Settle(Vector3 eye, Action<CulledRenderer> drawnAlone)
     {
         foreach (var (figure, parts) in _kept)
         {
             var mesh = MeshHoldingAll(figure, parts);
-            if (mesh < 0)
+            if (mesh < 0 || !SharesOneDraw(parts))
             {
                 foreach (var part in parts)
                     drawnAlone(part);
@@ -85,21 +87,32 @@ internal sealed class FigureDraws
         return counts;
     }
 
-    public void Draw(SurfaceShader surface, GpuMeshes meshes)
+    public void Draw(SurfaceShader surface, GpuMeshes meshes, GpuTextures textures)
     {
         foreach (var (figure, mesh, parts, _) in _draws)
         {
             Array.Clear(_materials);
+            Raylib_cs.Texture2D? texture = null;
             foreach (var part in parts)
             {
                 var bone = figure.BoneOf(mesh, part.Renderer);
                 _placements[bone] = part.Model;
-                _materials[bone] = part.Renderer.MaterialFor(0);
+                var material = _materials[bone] = part.Renderer.MaterialFor(0);
+                if (texture is null && material.MainTexture is { } worn)
+                    texture = textures.Get(worn);
             }
 
             foreach (var uploaded in meshes.Get(figure.MeshOf(mesh))[0])
-                surface.DrawBones(uploaded, _placements, _materials);
+                surface.DrawBones(uploaded, _placements, _materials, texture);
         }
+    }
+
+    private bool SharesOneDraw(List<CulledRenderer> parts)
+    {
+        _looks.Clear();
+        foreach (var part in parts)
+            _looks.Add(part.Renderer.MaterialFor(0));
+        return SurfaceShader.SharesOneDraw(_looks);
     }
 
     // The first merged mesh with every kept part among its own.

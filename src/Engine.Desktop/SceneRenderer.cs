@@ -369,7 +369,7 @@ public sealed partial class SceneRenderer : IDisposable
     {
         if (CountsFrames)
             _counting += figures.Counts(_meshes);
-        figures.Draw(_surface, _meshes);
+        figures.Draw(_surface, _meshes, _textures);
     }
 
     private void DrawMeshes(List<MeshDraw> draws, bool transparent)

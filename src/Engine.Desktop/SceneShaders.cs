@@ -62,7 +62,9 @@ internal static partial class SceneShaders
         return shader;
     }
 
-    public static string SurfaceVertex(bool instanced) => $$"""
+    public static string SurfaceVertex(bool instanced) => SurfaceVertex(Placement(instanced));
+
+    private static string SurfaceVertex(string placement) => $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -70,7 +72,7 @@ internal static partial class SceneShaders
         in vec4 vertexColor;
         in vec2 vertexTexCoord2;
 
-        {{Placement(instanced)}}
+        {{placement}}
         uniform vec4 uvTransform;
         // Where the second texture coordinates fall in the lightmap: scale in xy, offset in zw.
         uniform vec4 lightmapScaleOffset;

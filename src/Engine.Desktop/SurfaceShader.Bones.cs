@@ -6,30 +6,62 @@ using EngineMaterial = Engine.Rendering.Material;
 
 namespace Engine.Desktop;
 
-// A figure's merged mesh drawn in one call with the cheap surface: each part's placement, colour, glow and warmth
-// go into the shader's arrays, indexed by the bone index its corners carry.
+// A figure's merged mesh drawn in one call with the surface its parts' materials ask for: each part's placement,
+// colour, glow and warmth go into the shader's arrays, indexed by the bone index its corners carry; under the full
+// surface its finish too.
 internal sealed partial class SurfaceShader
 {
     private readonly Matrix4x4[] _bones = new Matrix4x4[RigidFigure.MaxBones];
     private readonly Vector4[] _boneNormals = new Vector4[3 * RigidFigure.MaxBones];
     private readonly Vector4[] _boneColours = new Vector4[RigidFigure.MaxBones];
     private readonly Vector4[] _boneGlows = new Vector4[RigidFigure.MaxBones];
+    private readonly Vector4[] _boneFinishes = new Vector4[RigidFigure.MaxBones];
 
     /// <summary>
-    /// Whether a part dressed in <paramref name="material"/> can share its figure's draw: lit by the cheap shader at
-    /// its corners, opaque, with no light of its own (probe or baked), whose look the arrays carry whole.
+    /// Whether a part dressed in <paramref name="material"/> can share its figure's draw: opaque, lit by the cheap
+    /// shader or by the full one without waves or a surface-property map, with no light of its own (probe or
+    /// baked), so that the arrays and the draw's one texture carry its look whole.
     /// </summary>
     public static bool SharesFigureDraw(EngineMaterial material) =>
-        material.Shader == ShaderKind.SimpleLit && !material.IsTransparent && !material.Vectors.ContainsKey(ProbeLitMaterial.ShaNames[0]);
+        !material.IsTransparent && !material.Vectors.ContainsKey(ProbeLitMaterial.ShaNames[0]) &&
+        (material.Shader == ShaderKind.SimpleLit ||
+         (material.Shader == ShaderKind.Lit && material.Swell.IsFlat && material.GetTexture(EngineMaterial.SurfaceMapName) is null));
+
+    /// <summary>
+    /// Whether parts in <paramref name="materials"/>, each sharing its figure's draw, can share one: all of one
+    /// surface, and under the full one every part with a texture wearing the same at the same tiling, since a draw
+    /// binds one.
+    /// </summary>
+    public static bool SharesOneDraw(IReadOnlyList<EngineMaterial> materials)
+    {
+        ArgumentNullException.ThrowIfNull(materials);
+        EngineMaterial? textured = null;
+        for (var i = 0; i < materials.Count; i++)
+        {
+            var (material, first) = (materials[i], materials[0]);
+            if (material.Shader != first.Shader)
+                return false;
+            if (material.Shader != ShaderKind.Lit || material.MainTexture is null)
+                continue;
+            textured ??= material;
+            if (!ReferenceEquals(material.MainTexture, textured.MainTexture) || material.TextureScale != textured.TextureScale ||
+                material.TextureOffset != textured.TextureOffset)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     /// <summary>
     /// Draws <paramref name="mesh"/>, a part of a figure's merged mesh: bone i at <paramref name="placements"/>[i] in
     /// <paramref name="materials"/>[i]'s look, and not at all where its material is null (a part not drawn this time).
+    /// <paramref name="texture"/> is the texture the parts that have one wear, uploaded; the cheap surface wears none.
     /// </summary>
-    public unsafe void DrawBones(Raylib_cs.Mesh mesh, ReadOnlySpan<Matrix4x4> placements, ReadOnlySpan<EngineMaterial?> materials)
+    public unsafe void DrawBones(Raylib_cs.Mesh mesh, ReadOnlySpan<Matrix4x4> placements, ReadOnlySpan<EngineMaterial?> materials, Raylib_cs.Texture2D? texture)
     {
-        var program = _simpleBones;
-        EngineMaterial? any = null;
+        EngineMaterial? any = null, textured = null;
         for (var bone = 0; bone < RigidFigure.MaxBones; bone++)
         {
             var material = bone < materials.Length ? materials[bone] : null;
@@ -38,13 +70,21 @@ internal sealed partial class SurfaceShader
             SetBoneNormals(bone, material is null ? default : placements[bone]);
             _boneColours[bone] = material is null ? default : GlFrame.ToVector(material.Color);
             _boneGlows[bone] = material is null ? default : new Vector4(GlFrame.ToVector3(material.EmissionColor), material.Heat);
+            var wearsTexture = material?.MainTexture is not null && texture is not null;
+            _boneFinishes[bone] = material is null ? default : new Vector4(wearsTexture ? 1f : 0f, material.Smoothness, material.Metallic, 0f);
             any ??= material;
+            if (wearsTexture)
+                textured ??= material;
         }
 
         if (any is null)
             return;
+        var full = any.Shader == ShaderKind.Lit;
+        var program = full ? _fullBones : _simpleBones;
         _material.Shader = program.Shader;
-        _material.Maps[0].Texture = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1 };
+        _material.Maps[0].Texture = full && textured is not null
+            ? texture!.Value
+            : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1 };
         Rlgl.EnableShader(program.Shader.Id);
         fixed (Matrix4x4* bones = _bones)
             Rlgl.SetUniformMatrices(program.Location("bones"), bones, _bones.Length);
@@ -52,6 +92,17 @@ internal sealed partial class SurfaceShader
         Raylib.SetShaderValueV(program.Shader, program.Location("boneColours"), _boneColours, ShaderUniformDataType.Vec4, _boneColours.Length);
         Raylib.SetShaderValueV(program.Shader, program.Location("boneGlows"), _boneGlows, ShaderUniformDataType.Vec4, _boneGlows.Length);
         program.Set("lit", 1);
+        if (full)
+        {
+            Raylib.SetShaderValueV(program.Shader, program.Location("boneFinishes"), _boneFinishes, ShaderUniformDataType.Vec4, _boneFinishes.Length);
+            var tiling = textured ?? any;
+            Raylib.SetShaderValue(program.Shader, program.Location("uvTransform"),
+                new Vector4(tiling.TextureScale, tiling.TextureOffset.X, tiling.TextureOffset.Y), ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(program.Shader, program.Location("swell"), Vector4.Zero, ShaderUniformDataType.Vec4);
+            SetSurfaceMap(program, null);
+            SetReflection(program, any);
+        }
+
         SetProbeLight(program, any);
         SetLightmap(program, null);
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);

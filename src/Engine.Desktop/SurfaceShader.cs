@@ -20,6 +20,7 @@ internal sealed partial class SurfaceShader : IDisposable
     private Program _fullInstanced = null!;
     private Program _simpleInstanced = null!;
     private Program _simpleBones = null!;
+    private Program _fullBones = null!;
     // The cheap shader, plain and instanced, for draws with a lightmap: the same programs where the pixels read it.
     private Program _simpleLightmapped = null!;
     private Program _simpleInstancedLightmapped = null!;
@@ -47,6 +48,7 @@ internal sealed partial class SurfaceShader : IDisposable
                 new Program(SceneShaders.LoadInstanced(Of(SceneShaders.SurfaceVertex(instanced: true)), Of(SceneShaders.SurfaceFragment))),
                 new Program(SceneShaders.LoadInstanced(Of(SceneShaders.SimpleVertex(instanced: true)), Of(SceneShaders.SimpleFragment))),
                 new Program(Raylib.LoadShaderFromMemory(Of(SceneShaders.SimpleBonesVertex()), Of(SceneShaders.SimpleBonesFragment()))),
+                new Program(Raylib.LoadShaderFromMemory(Of(SceneShaders.FullBonesVertex()), Of(SceneShaders.FullBonesFragment()))),
             ];
             if (SceneShaders.ReadsLightmapAtCorners(quality))
             {
@@ -60,15 +62,16 @@ internal sealed partial class SurfaceShader : IDisposable
 
             foreach (var program in programs)
                 LocateLightmapUnits(program);
-            // The full shader, plain and instanced, is the one that reads a reflection.
+            // The full shader, plain, instanced and a figure's, is the one that reads a reflection.
             LocateReflectionUnit(programs[0]);
             LocateReflectionUnit(programs[2]);
+            LocateReflectionUnit(programs[5]);
             _variants.Add(quality, programs);
         }
 
         _programs = programs;
-        (_full, _simple, _fullInstanced, _simpleInstanced, _simpleBones) = (programs[0], programs[1], programs[2], programs[3], programs[4]);
-        (_simpleLightmapped, _simpleInstancedLightmapped) = programs.Length > 5 ? (programs[5], programs[6]) : (_simple, _simpleInstanced);
+        (_full, _simple, _fullInstanced, _simpleInstanced, _simpleBones, _fullBones) = (programs[0], programs[1], programs[2], programs[3], programs[4], programs[5]);
+        (_simpleLightmapped, _simpleInstancedLightmapped) = programs.Length > 6 ? (programs[6], programs[7]) : (_simple, _simpleInstanced);
     }
 
     /// <summary>
@@ -108,7 +111,7 @@ internal sealed partial class SurfaceShader : IDisposable
             ranges[i] = MathF.Max(points[i].Range, 0.01f);
         }
 
-        foreach (var program in new[] { _full, _fullInstanced })
+        foreach (var program in new[] { _full, _fullInstanced, _fullBones })
         {
             var shader = program.Shader;
             Raylib.SetShaderValueV(shader, program.Location("pointPositions"), positions, ShaderUniformDataType.Vec3, positions.Length);

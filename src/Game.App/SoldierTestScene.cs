@@ -44,24 +44,35 @@ internal static class SoldierTestScene
     /// </summary>
     public const string LowestSceneName = "soldiers-lowest";
 
+    /// <summary>
+    /// The same at the other levels' look: the full surface, with the skins' textures and the sun's shadows.
+    /// </summary>
+    public const string FullSceneName = "soldiers-full";
+
     public const int HeldFrame = 15;
 
     public const int ByShapeFrame = 25;
 
-    /// <summary>The render scale the lowest level's stage is drawn at, when set (a number such as 0.5); 1 otherwise.</summary>
+    /// <summary>The render scale the one-draw stages are drawn at, when set (a number such as 0.5); 1 otherwise.</summary>
     public const string RenderScaleVariable = "GAME_TEST_RENDER_SCALE";
 
-    /// <summary>Builds the stage at the lowest level's look, drawn each soldier in one call and then shape by shape.</summary>
-    public static void BuildLowest(SceneManager scenes, Engine.Assets.AssetRegistry assets, float renderScale)
+    /// <summary>
+    /// Builds the stage at the lowest level's look or, with <paramref name="lowest"/> false, the others', drawn each
+    /// soldier in one call and then shape by shape.
+    /// </summary>
+    public static void BuildOneDraw(SceneManager scenes, Engine.Assets.AssetRegistry assets, float renderScale, bool lowest)
     {
         Build(scenes, assets);
-        RenderSettings.Of(scenes).Shadows = false;
         RenderSettings.Of(scenes).RenderScale = renderScale;
-        var copies = new Dictionary<Material, Material>();
-        foreach (var renderer in scenes.FindObjectsOfType<RigidFigure>().SelectMany(figure => figure.GetComponentsInChildren<MeshRenderer>(includeInactive: true)))
+        if (lowest)
         {
-            renderer.Materials = [.. renderer.Materials.Select(worn => copies.TryGetValue(worn, out var copy) ? copy
-                : copies[worn] = new Material(worn) { Shader = ShaderKind.SimpleLit })];
+            RenderSettings.Of(scenes).Shadows = false;
+            var copies = new Dictionary<Material, Material>();
+            foreach (var renderer in scenes.FindObjectsOfType<RigidFigure>().SelectMany(figure => figure.GetComponentsInChildren<MeshRenderer>(includeInactive: true)))
+            {
+                renderer.Materials = [.. renderer.Materials.Select(worn => copies.TryGetValue(worn, out var copy) ? copy
+                    : copies[worn] = new Material(worn) { Shader = ShaderKind.SimpleLit })];
+            }
         }
 
         scenes.ActiveScene.CreateObject("Figure frames").AddComponent<FigureFrames>();
@@ -71,7 +82,7 @@ internal static class SoldierTestScene
         Console.WriteLine(ShapesLinePrefix + shapes.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    /// <summary>Begins the line the lowest level's stage writes with how many shapes its soldiers are made of.</summary>
+    /// <summary>Begins the line a one-draw stage writes with how many shapes its soldiers are made of.</summary>
     public const string ShapesLinePrefix = "Soldier shapes: ";
 
     // Holds the poses, then turns the merged draws off.

@@ -15,8 +15,8 @@ internal static class TestScenes
         [WidgetPanel.SceneName] = loop => WidgetPanel.Build(loop.Scenes.ActiveScene),
         [RenderTestScene.SceneName] = loop => RenderTestScene.Build(loop.Scenes),
         [SoldierTestScene.SceneName] = loop => SoldierTestScene.Build(loop.Scenes, loop.Assets),
-        [SoldierTestScene.LowestSceneName] = loop => SoldierTestScene.BuildLowest(loop.Scenes, loop.Assets,
-            float.TryParse(Environment.GetEnvironmentVariable(SoldierTestScene.RenderScaleVariable), System.Globalization.CultureInfo.InvariantCulture, out float scale) ? scale : 1f),
+        [SoldierTestScene.LowestSceneName] = loop => SoldierTestScene.BuildOneDraw(loop.Scenes, loop.Assets, SoldierRenderScale(), lowest: true),
+        [SoldierTestScene.FullSceneName] = loop => SoldierTestScene.BuildOneDraw(loop.Scenes, loop.Assets, SoldierRenderScale(), lowest: false),
         [VehicleTestScene.SceneName] = loop => VehicleTestScene.Build(loop.Scenes, loop.Assets, Environment.GetEnvironmentVariable(VehicleTestScene.ViewVariable),
             Environment.GetEnvironmentVariable(VehicleTestScene.SeatedVariable) == "1",
             Environment.GetEnvironmentVariable(VehicleTestScene.ThermalVariable) == "1",
@@ -70,6 +70,9 @@ internal static class TestScenes
         [MapFileTestScene.BuiltInPierSceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: false, MapFileTestScene.Look.Pier),
         [MapFileTestScene.MapFilePierSceneName] = loop => MapFileTestScene.Build(loop, fromMapFile: true, MapFileTestScene.Look.Pier),
     };
+
+    private static float SoldierRenderScale() =>
+        float.TryParse(Environment.GetEnvironmentVariable(SoldierTestScene.RenderScaleVariable), System.Globalization.CultureInfo.InvariantCulture, out float scale) ? scale : 1f;
 
     /// <summary>
     /// The builder of the stage the run asks for; none for an ordinary start or the menu start. A name it does not

@@ -3,26 +3,28 @@ using System.Globalization;
 namespace Game.App.Tests;
 
 /// <summary>
-/// The soldiers' stage at the lowest level's look, drawn in a real window each soldier in one call and then, the
-/// poses held, shape by shape as before: the two pictures must show the same soldiers.
+/// The soldiers' stage at the lowest level's look and at the others', drawn in a real window each soldier in one call
+/// and then, the poses held, shape by shape as before: the two pictures must show the same soldiers.
 /// </summary>
 public class SoldierFigureWindowTests
 {
     private const int MergedFrame = SoldierTestScene.ByShapeFrame - 5;
     private const int ByShapeFrame = SoldierTestScene.ByShapeFrame + 5;
 
-    // Under a render scale the scene is drawn into a smaller picture stretched over the window.
+    // Under a render scale the scene is drawn into a smaller picture stretched over the window. The other levels'
+    // full surface wears the skins' textures, one a soldier, under the sun's shadows.
     [Theory]
-    [InlineData("1")]
-    [InlineData("0.5")]
-    public async Task Soldiers_drawn_one_call_each_look_as_they_do_drawn_shape_by_shape(string renderScale)
+    [InlineData(SoldierTestScene.LowestSceneName, "1")]
+    [InlineData(SoldierTestScene.LowestSceneName, "0.5")]
+    [InlineData(SoldierTestScene.FullSceneName, "1")]
+    public async Task Soldiers_drawn_one_call_each_look_as_they_do_drawn_shape_by_shape(string scene, string renderScale)
     {
         GameProcess.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("soldier-figures-test-");
         var (merged, byShape) = (Path.Combine(folder.FullName, "merged.png"), Path.Combine(folder.FullName, "by-shape.png"));
         var (exitCode, output) = await GameProcess.Run(new Dictionary<string, string?>
         {
-            [TestScenes.Variable] = SoldierTestScene.LowestSceneName,
+            [TestScenes.Variable] = scene,
             [SoldierTestScene.RenderScaleVariable] = renderScale,
             [AutomatedRun.ExitAfterFramesVariable] = (ByShapeFrame + 1).ToString(CultureInfo.InvariantCulture),
             [FrameShots.Variable] = string.Create(CultureInfo.InvariantCulture, $"{merged}@{MergedFrame};{byShape}@{ByShapeFrame}"),
