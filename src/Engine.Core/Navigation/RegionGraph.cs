@@ -108,47 +108,70 @@ internal sealed class RegionGraph
 
     private bool Joins(int cell, byte area, byte[] areas) => cell >= 0 && _regionOfCell[cell] < 0 && areas[cell] == area;
 
-    /// <summary>Every side of a cell facing a cell of another region, merged along the side into portals.</summary>
+    /// <summary>
+    /// Every side of a cell facing a cell of another region, merged along the side into portals, region by region:
+    /// a region's sides are gathered and sorted apart, since a big map's sides all at once (millions on Frontier
+    /// Island) would be some hundred megabytes of garbage while the match loads.
+    /// </summary>
     private Portal[] FindPortals()
     {
-        var sides = new List<(int From, int To, int Dir, int Line, int Along)>();
-        for (int cell = 0; cell < _cells.CellCount; cell++)
+        var cellsByRegion = CellsByRegion(out var regionStarts);
+        var sides = new List<(int To, int Dir, int Line, int Along)>();
+        var portals = new List<Portal>();
+        float size = _cells.CellSize, ox = _cells.Data.Origin.X, oz = _cells.Data.Origin.Z;
+        for (int from = 0; from < _regions.Length; from++)
         {
-            var (x, z) = _cells.Coordinates(cell);
-            for (int dir = 0; dir < 4; dir++)
+            sides.Clear();
+            for (int i = regionStarts[from]; i < regionStarts[from + 1]; i++)
             {
-                int next = _cells.Neighbour(cell, dir);
-                if (next >= 0 && _regionOfCell[next] != _regionOfCell[cell])
-                    sides.Add((_regionOfCell[cell], _regionOfCell[next], dir, dir % 2 == 0 ? x : z, dir % 2 == 0 ? z : x));
+                int cell = cellsByRegion[i];
+                var (x, z) = _cells.Coordinates(cell);
+                for (int dir = 0; dir < 4; dir++)
+                {
+                    int next = _cells.Neighbour(cell, dir);
+                    if (next >= 0 && _regionOfCell[next] != from)
+                        sides.Add((_regionOfCell[next], dir, dir % 2 == 0 ? x : z, dir % 2 == 0 ? z : x));
+                }
+            }
+            sides.Sort();
+
+            ref var region = ref _regions[from];
+            region.FirstPortal = portals.Count;
+            for (int i = 0; i < sides.Count;)
+            {
+                var first = sides[i];
+                int last = first.Along, j = i + 1;
+                while (j < sides.Count && sides[j] is var s && s.To == first.To && s.Dir == first.Dir && s.Line == first.Line && s.Along == last + 1)
+                    last = sides[j++].Along;
+                // The ends stay half a cell in, at the centres of the end cells, so that corners keep off the edges.
+                float low = (first.Along + 0.5f) * size, high = (last + 0.5f) * size;
+                portals.Add(first.Dir switch
+                {
+                    // Crossing towards +x the left hand points to +z; each direction turns it a quarter further.
+                    0 => new Portal(first.To, ox + (first.Line + 1) * size, oz + high, ox + (first.Line + 1) * size, oz + low),
+                    1 => new Portal(first.To, ox + low, oz + (first.Line + 1) * size, ox + high, oz + (first.Line + 1) * size),
+                    2 => new Portal(first.To, ox + first.Line * size, oz + low, ox + first.Line * size, oz + high),
+                    _ => new Portal(first.To, ox + high, oz + first.Line * size, ox + low, oz + first.Line * size),
+                });
+                region.PortalCount++;
+                i = j;
             }
         }
-        sides.Sort();
-
-        var portals = new List<Portal>(sides.Count / 4);
-        float size = _cells.CellSize, ox = _cells.Data.Origin.X, oz = _cells.Data.Origin.Z;
-        for (int i = 0; i < sides.Count;)
-        {
-            var first = sides[i];
-            int last = first.Along, j = i + 1;
-            while (j < sides.Count && sides[j] is var s && s.From == first.From && s.To == first.To && s.Dir == first.Dir
-                && s.Line == first.Line && s.Along == last + 1)
-                last = sides[j++].Along;
-            // The ends stay half a cell in, at the centres of the end cells, so that corners keep off the edges.
-            float low = (first.Along + 0.5f) * size, high = (last + 0.5f) * size;
-            portals.Add(first.Dir switch
-            {
-                // Crossing towards +x the left hand points to +z; each direction turns it a quarter further.
-                0 => new Portal(first.To, ox + (first.Line + 1) * size, oz + high, ox + (first.Line + 1) * size, oz + low),
-                1 => new Portal(first.To, ox + low, oz + (first.Line + 1) * size, ox + high, oz + (first.Line + 1) * size),
-                2 => new Portal(first.To, ox + first.Line * size, oz + low, ox + first.Line * size, oz + high),
-                _ => new Portal(first.To, ox + high, oz + first.Line * size, ox + low, oz + first.Line * size),
-            });
-            ref var region = ref _regions[first.From];
-            if (region.PortalCount == 0)
-                region.FirstPortal = portals.Count - 1;
-            region.PortalCount++;
-            i = j;
-        }
         return [.. portals];
+    }
+
+    // The cells in order of their regions, each region's in order of the cells: region r's run from starts[r] to starts[r + 1].
+    private int[] CellsByRegion(out int[] starts)
+    {
+        starts = new int[_regions.Length + 1];
+        foreach (int region in _regionOfCell)
+            starts[region + 1]++;
+        for (int region = 0; region < _regions.Length; region++)
+            starts[region + 1] += starts[region];
+        var cells = new int[_regionOfCell.Length];
+        var next = starts[..^1];
+        for (int cell = 0; cell < _regionOfCell.Length; cell++)
+            cells[next[_regionOfCell[cell]]++] = cell;
+        return cells;
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
 using System.Security.Cryptography;
@@ -57,17 +58,35 @@ internal static class NavigationMeshStore
         return navigation is not null;
     }
 
-    // The reading needs to know the file's length: a compressed file is read out whole first.
+    // The reading needs to know the file's length: a compressed file is read out whole first, into a buffer of the
+    // length its trailer gives, where one grown by doubling left as much again of garbage while the match loads.
     private static Stream OpenToRead(string path)
     {
         var file = File.OpenRead(path);
         if (!path.EndsWith(CompressedExtension, StringComparison.Ordinal))
             return file;
-        using var compressed = new GZipStream(file, CompressionMode.Decompress);
-        var bytes = new MemoryStream();
-        compressed.CopyTo(bytes);
+        var bytes = new MemoryStream(UnpackedLength(file));
+        using (var compressed = new GZipStream(file, CompressionMode.Decompress))
+            compressed.CopyTo(bytes);
         bytes.Position = 0;
         return bytes;
+    }
+
+    /// <summary>The largest unpacked length a compressed file's trailer is taken at: Frontier Island's is some 15 MB.</summary>
+    private const int MostUnpackedLength = 64 << 20;
+
+    // A gzip file ends with its unpacked length (modulo 4 GB); a damaged one's may be anything, so one above the
+    // most a stored map holds is not taken, and a wrong one only sizes the buffer.
+    private static int UnpackedLength(FileStream file)
+    {
+        if (file.Length < sizeof(uint))
+            return 0;
+        Span<byte> trailer = stackalloc byte[sizeof(uint)];
+        file.Seek(-sizeof(uint), SeekOrigin.End);
+        file.ReadExactly(trailer);
+        file.Seek(0, SeekOrigin.Begin);
+        uint length = BinaryPrimitives.ReadUInt32LittleEndian(trailer);
+        return length <= MostUnpackedLength ? (int)length : 0;
     }
 
     /// <summary>
