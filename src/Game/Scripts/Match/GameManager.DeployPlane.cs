@@ -59,11 +59,27 @@ public partial class GameManager
             plane.Position = Maths.SmoothDamp(plane.Position, goal, ref DeployPlaneVelocity, PlaneSmoothingSeconds, deltaTime);
     }
 
-    /// <summary>A four-engined transport of simple shapes, nose along +Z; it waits hidden until a battle royale shows it.</summary>
+    private static readonly Vector3 FuselageSize = new(3.2f, 3.4f, 26f);
+
+    /// <summary>How far the fuselage's occluder stands in from its walls, so that it hides only what they hide.</summary>
+    private const float FuselageOccluderInset = 0.05f;
+
+    /// <summary>
+    /// The riders stand at the plane's own place; its shapes stand higher by this, so that the fuselage's floor lies
+    /// a little under that place and a rider's whole body, head and helmet too, within its walls.
+    /// </summary>
+    private static readonly Vector3 ShapesLift = new(0, FuselageSize.Y / 2 - 0.1f, 0);
+
+    /// <summary>
+    /// A four-engined transport of simple shapes, nose along +Z; it waits hidden until a battle royale shows it. The
+    /// players riding it sit in its fuselage, which hides them from a camera that culls by occlusion: the sixty of a
+    /// royale cost the renderer a draw each for nothing a player could see.
+    /// </summary>
     private SceneObject BuildDeployPlane()
     {
         var plane = SceneObject.Scene.CreateObject("DeployPlane");
-        PlanePart(plane, "Fuselage", MeshShapes.Box(new Vector3(3.2f, 3.4f, 26f)), PlaneColour, Vector3.Zero);
+        var fuselage = PlanePart(plane, "Fuselage", MeshShapes.Box(FuselageSize), PlaneColour, Vector3.Zero);
+        fuselage.AddComponent<Occluder>().Size = FuselageSize - new Vector3(2 * FuselageOccluderInset);
         PlanePart(plane, "Cockpit", MeshShapes.Box(new Vector3(2.4f, 0.8f, 1.6f)), PlaneWindowColour, new Vector3(0, 1.2f, 12.4f));
         PlanePart(plane, "Wings", MeshShapes.Box(new Vector3(36f, 0.45f, 4.5f)), PlaneColour, new Vector3(0, 1.3f, 2f));
         PlanePart(plane, "Tailplane", MeshShapes.Box(new Vector3(11f, 0.3f, 2.6f)), PlaneColour, new Vector3(0, 1.4f, -11.8f));
@@ -80,7 +96,7 @@ public partial class GameManager
     private static SceneObject PlanePart(SceneObject plane, string name, Mesh mesh, Color colour, Vector3 at)
     {
         var part = new SceneObject(name, plane.Transform);
-        part.Transform.LocalPosition = at;
+        part.Transform.LocalPosition = at + ShapesLift;
         part.AddComponent<MeshFilter>().Mesh = mesh;
         part.AddComponent<MeshRenderer>().Material = new Material(name) { Color = colour };
         return part;
