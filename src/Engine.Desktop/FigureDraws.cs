@@ -98,8 +98,8 @@ internal sealed class FigureDraws
                 var bone = figure.BoneOf(mesh, part.Renderer);
                 _placements[bone] = part.Model;
                 var material = _materials[bone] = part.Renderer.MaterialFor(0);
-                if (texture is null && material.MainTexture is { } worn)
-                    texture = textures.Get(worn);
+                if (texture is null && SurfaceShader.WearsTexture(material))
+                    texture = textures.Get(material.MainTexture!);
             }
 
             foreach (var uploaded in meshes.Get(figure.MeshOf(mesh))[0])

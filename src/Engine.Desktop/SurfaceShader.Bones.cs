@@ -41,7 +41,7 @@ internal sealed partial class SurfaceShader
             var (material, first) = (materials[i], materials[0]);
             if (material.Shader != first.Shader)
                 return false;
-            if (material.Shader != ShaderKind.Lit || material.MainTexture is null)
+            if (!WearsTexture(material))
                 continue;
             textured ??= material;
             if (!ReferenceEquals(material.MainTexture, textured.MainTexture) || material.TextureScale != textured.TextureScale ||
@@ -54,10 +54,13 @@ internal sealed partial class SurfaceShader
         return true;
     }
 
+    /// <summary>Whether a part in <paramref name="material"/> wears its texture in its figure's draw: the cheap surface wears none.</summary>
+    public static bool WearsTexture(EngineMaterial material) => material.Shader == ShaderKind.Lit && material.MainTexture is not null;
+
     /// <summary>
     /// Draws <paramref name="mesh"/>, a part of a figure's merged mesh: bone i at <paramref name="placements"/>[i] in
     /// <paramref name="materials"/>[i]'s look, and not at all where its material is null (a part not drawn this time).
-    /// <paramref name="texture"/> is the texture the parts that have one wear, uploaded; the cheap surface wears none.
+    /// <paramref name="texture"/> is the texture the parts that wear one (<see cref="WearsTexture"/>) share, uploaded.
     /// </summary>
     public unsafe void DrawBones(Raylib_cs.Mesh mesh, ReadOnlySpan<Matrix4x4> placements, ReadOnlySpan<EngineMaterial?> materials, Raylib_cs.Texture2D? texture)
     {
@@ -70,7 +73,7 @@ internal sealed partial class SurfaceShader
             SetBoneNormals(bone, material is null ? default : placements[bone]);
             _boneColours[bone] = material is null ? default : GlFrame.ToVector(material.Color);
             _boneGlows[bone] = material is null ? default : new Vector4(GlFrame.ToVector3(material.EmissionColor), material.Heat);
-            var wearsTexture = material?.MainTexture is not null && texture is not null;
+            var wearsTexture = material is not null && WearsTexture(material) && texture is not null;
             _boneFinishes[bone] = material is null ? default : new Vector4(wearsTexture ? 1f : 0f, material.Smoothness, material.Metallic, 0f);
             any ??= material;
             if (wearsTexture)

@@ -9,8 +9,9 @@ namespace Engine.Desktop;
 /// <summary>
 /// The surface shaders with the one library material that carries them: the full lit shader with the sun's shadows,
 /// and its cheap form for <see cref="ShaderKind.SimpleLit"/> and <see cref="ShaderKind.SimpleTransparent"/> materials,
-/// each also in a form that draws one mesh at many places in one draw. Every mesh is drawn through one of them, in
-/// the variant of the scene's material quality (each compiled when a view first asks for it).
+/// each also in a form that draws one mesh at many places in one draw and in one that draws a figure's merged shapes.
+/// Every mesh is drawn through one of them, in the variant of the scene's material quality (each compiled when a view
+/// first asks for it).
 /// </summary>
 internal sealed partial class SurfaceShader : IDisposable
 {

@@ -10,7 +10,8 @@ namespace Game.Tests.Scripts.Match;
 
 /// <summary>
 /// The soldiers riding the royale's plane sit inside its fuselage in the sky-diving stance: the match camera, which
-/// culls by occlusion, leaves every one of their parts out wherever it looks at the plane from, and keeps the plane.
+/// culls by occlusion, leaves every one of their parts out from behind, beside, ahead of and above the plane, and keeps
+/// the plane.
 /// </summary>
 public sealed class DeployPlaneRidersTests
 {
