@@ -20,11 +20,11 @@ internal sealed class PostProcessChain : IDisposable
     private const float BlurSpread = 1.5f;
 
     private readonly ScreenEffectPass _pass;
-    private readonly Shader _brightPass = Raylib.LoadShaderFromMemory(null, PostProcessShaders.BrightPass);
-    private readonly Shader _blur = Raylib.LoadShaderFromMemory(null, PostProcessShaders.Blur);
-    private readonly Shader _grade = Raylib.LoadShaderFromMemory(null, PostProcessShaders.Grade);
-    private readonly Shader _logBrightness = Raylib.LoadShaderFromMemory(null, PostProcessShaders.LogBrightness);
-    private readonly Shader _motionBlur = Raylib.LoadShaderFromMemory(null, PostProcessShaders.MotionBlur);
+    private readonly ShaderOnUse _brightPass = new(() => Raylib.LoadShaderFromMemory(null, PostProcessShaders.BrightPass));
+    private readonly ShaderOnUse _blur = new(() => Raylib.LoadShaderFromMemory(null, PostProcessShaders.Blur));
+    private readonly ShaderOnUse _grade = new(() => Raylib.LoadShaderFromMemory(null, PostProcessShaders.Grade));
+    private readonly ShaderOnUse _logBrightness = new(() => Raylib.LoadShaderFromMemory(null, PostProcessShaders.LogBrightness));
+    private readonly ShaderOnUse _motionBlur = new(() => Raylib.LoadShaderFromMemory(null, PostProcessShaders.MotionBlur));
     private readonly ConditionalWeakTable<Camera, StrongBox<(Vector3 Forward, Vector3 Right, Vector3 Up)>> _lastViews = new();
     private readonly ConditionalWeakTable<AutoExposure, StrongBox<(float EV, float At)>> _exposures = new();
 
@@ -53,7 +53,7 @@ internal sealed class PostProcessChain : IDisposable
     {
         float tanY = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         float tanX = tanY * camera.Aspect;
-        _pass.Blit(source, destination, _motionBlur, shader =>
+        _pass.Blit(source, destination, _motionBlur.Shader, shader =>
         {
             Set(shader, "forward", camera.Transform.Forward);
             Set(shader, "right", camera.Transform.Right * tanX);
@@ -73,7 +73,7 @@ internal sealed class PostProcessChain : IDisposable
         var bright = bloom is null ? null : Bright(source, bloom);
         float stops = (colors?.postExposure ?? 0f) + (exposure is null ? 0f : Adapt(source, exposure, now));
         var filter = colors?.colorFilter ?? Engine.UI.Color.White;
-        _pass.Blit(source, destination, _grade, shader =>
+        _pass.Blit(source, destination, _grade.Shader, shader =>
         {
             if (bright is not null)
                 Raylib.SetShaderValueTexture(shader, Raylib.GetShaderLocation(shader, "bloomTexture"), ScreenEffectPass.TextureOf(bright));
@@ -94,14 +94,14 @@ internal sealed class PostProcessChain : IDisposable
         var (width, height) = (Math.Max(1, source.Width / 4), Math.Max(1, source.Height / 4));
         var bright = _pass.GetTemporary(width, height, highRange);
         var across = _pass.GetTemporary(width, height, highRange);
-        _pass.Blit(source, bright, _brightPass, shader =>
+        _pass.Blit(source, bright, _brightPass.Shader, shader =>
         {
             Set(shader, "texel", new Vector2(1f / source.Width, 1f / source.Height));
             Set(shader, "threshold", Math.Max(bloom.threshold, 0f));
             Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "highQuality"), bloom.highQualityFiltering ? 1 : 0, ShaderUniformDataType.Int);
         });
-        _pass.Blit(bright, across, _blur, shader => Set(shader, "direction", new Vector2(BlurSpread / width, 0f)));
-        _pass.Blit(across, bright, _blur, shader => Set(shader, "direction", new Vector2(0f, BlurSpread / height)));
+        _pass.Blit(bright, across, _blur.Shader, shader => Set(shader, "direction", new Vector2(BlurSpread / width, 0f)));
+        _pass.Blit(across, bright, _blur.Shader, shader => Set(shader, "direction", new Vector2(0f, BlurSpread / height)));
         _pass.StepBlitter.ReleaseTemporary(across);
         return bright;
     }
@@ -111,7 +111,7 @@ internal sealed class PostProcessChain : IDisposable
     private unsafe float Adapt(ScreenImage source, AutoExposure exposure, float now)
     {
         var reduced = _pass.GetTemporary(MeasureWidth, MeasureHeight, highRange: false);
-        _pass.Blit(source, reduced, _logBrightness, shader => Set(shader, "cell", new Vector2(1f / MeasureWidth, 1f / MeasureHeight)));
+        _pass.Blit(source, reduced, _logBrightness.Shader, shader => Set(shader, "cell", new Vector2(1f / MeasureWidth, 1f / MeasureHeight)));
         var image = Raylib.LoadImageFromTexture(ScreenEffectPass.TextureOf(reduced));
         float sum = 0f;
         try
@@ -147,7 +147,7 @@ internal sealed class PostProcessChain : IDisposable
 
     public void Dispose()
     {
-        foreach (var shader in (Shader[])[_brightPass, _blur, _grade, _logBrightness, _motionBlur])
-            Raylib.UnloadShader(shader);
+        foreach (var shader in (ShaderOnUse[])[_brightPass, _blur, _grade, _logBrightness, _motionBlur])
+            shader.Dispose();
     }
 }

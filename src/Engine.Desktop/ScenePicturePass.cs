@@ -11,7 +11,7 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed class ScenePicturePass : IDisposable
 {
-    private readonly Shader _gamma = Raylib.LoadShaderFromMemory(null, SceneShaders.GammaFragment);
+    private readonly ShaderOnUse _gamma = new(() => Raylib.LoadShaderFromMemory(null, SceneShaders.GammaFragment));
     private RenderTexture2D _picture;
 
     /// <summary>The picture's size in pixels, while it is being drawn.</summary>
@@ -46,8 +46,9 @@ internal sealed class ScenePicturePass : IDisposable
         Raylib.EndTextureMode();
         if (gamma is { } value)
         {
-            Raylib.SetShaderValue(_gamma, Raylib.GetShaderLocation(_gamma, "_UserGamma"), value, ShaderUniformDataType.Float);
-            Raylib.BeginShaderMode(_gamma);
+            var program = _gamma.Shader;
+            Raylib.SetShaderValue(program, Raylib.GetShaderLocation(program, "_UserGamma"), value, ShaderUniformDataType.Float);
+            Raylib.BeginShaderMode(program);
         }
 
         // A drawn picture lies upside down in its texture: the negative height reads it from the top. It is copied,
@@ -68,6 +69,6 @@ internal sealed class ScenePicturePass : IDisposable
     {
         if (_picture.Id != 0)
             Raylib.UnloadRenderTexture(_picture);
-        Raylib.UnloadShader(_gamma);
+        _gamma.Dispose();
     }
 }

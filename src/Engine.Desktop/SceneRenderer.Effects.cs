@@ -76,10 +76,11 @@ public sealed partial class SceneRenderer
         OpenGl.BeginStencilMarking();
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.DisableDepthMask();
-        Raylib.BeginShaderMode(_spriteMask);
+        var spriteMask = _spriteMask.Shader;
+        Raylib.BeginShaderMode(spriteMask);
         foreach (var mask in masks)
         {
-            Raylib.SetShaderValue(_spriteMask, Raylib.GetShaderLocation(_spriteMask, "alphaCutoff"), mask.AlphaCutoff, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(spriteMask, Raylib.GetShaderLocation(spriteMask, "alphaCutoff"), mask.AlphaCutoff, ShaderUniformDataType.Float);
             var patch = mask.Patch()!.Value;
             Rlgl.Begin(DrawModes.Quads);
             Rlgl.SetTexture(_textures.Get(mask.Sprite!.Texture).Id);

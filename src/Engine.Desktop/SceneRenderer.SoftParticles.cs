@@ -54,7 +54,7 @@ public sealed partial class SceneRenderer
     private Shader? ParticleShader(ParticleSystem system, bool volume)
     {
         if (_softView is not { } view)
-            return volume ? _volumeParticles : null;
+            return volume ? _volumeParticles.Shader : null;
         var shader = volume
             ? _softVolumeParticles ??= Raylib.LoadShaderFromMemory(SceneShaders.VolumeParticleVertex, SceneShaders.WithDefines(SceneShaders.VolumeParticleFragment, ParticleSystem.SoftParticlesKeyword))
             : _softParticles ??= Raylib.LoadShaderFromMemory(SceneShaders.VolumeParticleVertex, SceneShaders.WithDefines(SceneShaders.SoftParticleFragment, ParticleSystem.SoftParticlesKeyword));

@@ -27,9 +27,9 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly ScreenEffectPass _screenEffects;
     // The sky of two colours, and the sky of a material's panorama.
     private readonly Shader _sky;
-    private readonly Shader _skyPanorama;
-    private readonly Shader _volumeParticles;
-    private readonly Shader _spriteMask;
+    private readonly ShaderOnUse _skyPanorama = new(() => Raylib.LoadShaderFromMemory(SceneShaders.SkyVertex, SceneShaders.WithDefines(SceneShaders.SkyFragment, SceneShaders.SkyPanorama)));
+    private readonly ShaderOnUse _volumeParticles = new(() => Raylib.LoadShaderFromMemory(SceneShaders.VolumeParticleVertex, SceneShaders.VolumeParticleFragment));
+    private readonly ShaderOnUse _spriteMask = new(() => Raylib.LoadShaderFromMemory(SceneShaders.SpriteMaskVertex, SceneShaders.SpriteMaskFragment));
     private readonly Engine.Rendering.Texture2D _softDot = ProceduralTextures.SoftDot();
     private readonly Engine.Rendering.Texture2D _softRing = ProceduralTextures.SoftRing();
     private readonly Engine.Rendering.Mesh _decalQuad = MeshShapes.Quad(1f, 1f);
@@ -51,9 +51,6 @@ public sealed partial class SceneRenderer : IDisposable
         _surface = new SurfaceShader();
         _screenEffects = new ScreenEffectPass(_textures);
         _sky = Raylib.LoadShaderFromMemory(SceneShaders.SkyVertex, SceneShaders.SkyFragment);
-        _skyPanorama = Raylib.LoadShaderFromMemory(SceneShaders.SkyVertex, SceneShaders.WithDefines(SceneShaders.SkyFragment, SceneShaders.SkyPanorama));
-        _volumeParticles = Raylib.LoadShaderFromMemory(SceneShaders.VolumeParticleVertex, SceneShaders.VolumeParticleFragment);
-        _spriteMask = Raylib.LoadShaderFromMemory(SceneShaders.SpriteMaskVertex, SceneShaders.SpriteMaskFragment);
         Graphics.Backend = this;
     }
 
@@ -144,9 +141,9 @@ public sealed partial class SceneRenderer : IDisposable
         _postChain?.Dispose();
         _screenEffects.Dispose();
         Raylib.UnloadShader(_sky);
-        Raylib.UnloadShader(_skyPanorama);
-        Raylib.UnloadShader(_volumeParticles);
-        Raylib.UnloadShader(_spriteMask);
+        _skyPanorama.Dispose();
+        _volumeParticles.Dispose();
+        _spriteMask.Dispose();
         FreeSoftParticles();
     }
 
@@ -249,7 +246,7 @@ public sealed partial class SceneRenderer : IDisposable
         // The open sky is the coldest thing a thermal camera sees.
         bool thermal = camera.ColorMode == CameraColors.Thermal;
         var material = thermal ? null : settings.SkyMaterial;
-        var sky = material is null ? _sky : _skyPanorama;
+        var sky = material is null ? _sky : _skyPanorama.Shader;
         SetSky(sky, "viewForward", forward);
         SetSky(sky, "viewRight", right);
         SetSky(sky, "viewUp", up);

@@ -12,21 +12,15 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    private readonly Shader _depth;
-    private readonly Shader _depthInstanced;
+    private readonly ShaderOnUse _depth = new(() => Raylib.LoadShaderFromMemory(SceneShaders.DepthVertex(instanced: false), SceneShaders.DepthFragment));
+    private readonly ShaderOnUse _depthInstanced = new(() => SceneShaders.LoadInstanced(SceneShaders.DepthVertex(instanced: true), SceneShaders.DepthFragment));
     private Raylib_cs.Material _material;
     private Matrix4x4[] _instances = [];
     private uint _framebuffer;
     private uint _texture;
     private int _size;
 
-    public ShadowMap()
-    {
-        _depth = Raylib.LoadShaderFromMemory(SceneShaders.DepthVertex(instanced: false), SceneShaders.DepthFragment);
-        _depthInstanced = SceneShaders.LoadInstanced(SceneShaders.DepthVertex(instanced: true), SceneShaders.DepthFragment);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _depth;
-    }
+    public ShadowMap() => _material = Raylib.LoadMaterialDefault();
 
     /// <summary>
     /// Draws the picture for <paramref name="camera"/>'s view and gives what the surface shader needs of it; none when
@@ -87,12 +81,12 @@ internal sealed class ShadowMap : IDisposable
     {
         if (instances.Length == 0)
         {
-            _material.Shader = _depth;
+            _material.Shader = _depth.Shader;
             Raylib.DrawMesh(part, _material, GlFrame.ToLibrary(model));
             return;
         }
 
-        _material.Shader = _depthInstanced;
+        _material.Shader = _depthInstanced.Shader;
         var count = GlFrame.ToLibrary(instances, model, ref _instances);
         fixed (Matrix4x4* placed = _instances)
             Raylib.DrawMeshInstanced(part, _material, placed, count);
@@ -101,8 +95,8 @@ internal sealed class ShadowMap : IDisposable
     public unsafe void Dispose()
     {
         Free();
-        Raylib.UnloadShader(_depth);
-        Raylib.UnloadShader(_depthInstanced);
+        _depth.Dispose();
+        _depthInstanced.Dispose();
         _material.Maps[0].Texture = default;
         Raylib.MemFree(_material.Maps);
     }

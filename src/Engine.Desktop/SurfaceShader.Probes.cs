@@ -24,6 +24,8 @@ internal sealed partial class SurfaceShader
         _sunBaked = sun?.Baked == true;
         foreach (var program in _programs)
         {
+            if (!program.IsCompiled)
+                continue;
             program.ProbeLightSet = true;
             ClearProbeLight(program);
         }

@@ -33,7 +33,6 @@ internal sealed partial class SurfaceShader : IDisposable
     {
         UseVariant(MaterialQuality.High);
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _full.Shader;
     }
 
     private void UseVariant(MaterialQuality quality)
@@ -42,31 +41,29 @@ internal sealed partial class SurfaceShader : IDisposable
         {
             string Of(string source) => SceneShaders.ForQuality(source, quality);
             string AtCorners(string source) => SceneShaders.ForQuality(source, quality, SceneShaders.CornerLightmap);
+            Program Plain(Func<string> vertex, Func<string> fragment, bool full = false) =>
+                new(new ShaderOnUse(() => Raylib.LoadShaderFromMemory(vertex(), fragment())), full, Prepare);
+            Program Instanced(Func<string> vertex, Func<string> fragment, bool full = false) =>
+                new(new ShaderOnUse(() => SceneShaders.LoadInstanced(vertex(), fragment())), full, Prepare);
             programs =
             [
-                new Program(Raylib.LoadShaderFromMemory(Of(SceneShaders.SurfaceVertex(instanced: false)), Of(SceneShaders.SurfaceFragment))),
-                new Program(Raylib.LoadShaderFromMemory(Of(SceneShaders.SimpleVertex(instanced: false)), Of(SceneShaders.SimpleFragment))),
-                new Program(SceneShaders.LoadInstanced(Of(SceneShaders.SurfaceVertex(instanced: true)), Of(SceneShaders.SurfaceFragment))),
-                new Program(SceneShaders.LoadInstanced(Of(SceneShaders.SimpleVertex(instanced: true)), Of(SceneShaders.SimpleFragment))),
-                new Program(Raylib.LoadShaderFromMemory(Of(SceneShaders.SimpleBonesVertex()), Of(SceneShaders.SimpleBonesFragment()))),
-                new Program(Raylib.LoadShaderFromMemory(Of(SceneShaders.FullBonesVertex()), Of(SceneShaders.FullBonesFragment()))),
+                Plain(() => Of(SceneShaders.SurfaceVertex(instanced: false)), () => Of(SceneShaders.SurfaceFragment), full: true),
+                Plain(() => Of(SceneShaders.SimpleVertex(instanced: false)), () => Of(SceneShaders.SimpleFragment)),
+                Instanced(() => Of(SceneShaders.SurfaceVertex(instanced: true)), () => Of(SceneShaders.SurfaceFragment), full: true),
+                Instanced(() => Of(SceneShaders.SimpleVertex(instanced: true)), () => Of(SceneShaders.SimpleFragment)),
+                Plain(() => Of(SceneShaders.SimpleBonesVertex()), () => Of(SceneShaders.SimpleBonesFragment())),
+                Plain(() => Of(SceneShaders.FullBonesVertex()), () => Of(SceneShaders.FullBonesFragment()), full: true),
             ];
             if (SceneShaders.ReadsLightmapAtCorners(quality))
             {
                 programs =
                 [
                     .. programs,
-                    new Program(Raylib.LoadShaderFromMemory(AtCorners(SceneShaders.SimpleVertex(instanced: false)), AtCorners(SceneShaders.SimpleFragment))),
-                    new Program(SceneShaders.LoadInstanced(AtCorners(SceneShaders.SimpleVertex(instanced: true)), AtCorners(SceneShaders.SimpleFragment))),
+                    Plain(() => AtCorners(SceneShaders.SimpleVertex(instanced: false)), () => AtCorners(SceneShaders.SimpleFragment)),
+                    Instanced(() => AtCorners(SceneShaders.SimpleVertex(instanced: true)), () => AtCorners(SceneShaders.SimpleFragment)),
                 ];
             }
 
-            foreach (var program in programs)
-                LocateLightmapUnits(program);
-            // The full shader, plain, instanced and a figure's, is the one that reads a reflection.
-            LocateReflectionUnit(programs[0]);
-            LocateReflectionUnit(programs[2]);
-            LocateReflectionUnit(programs[5]);
             _variants.Add(quality, programs);
         }
 
@@ -74,6 +71,26 @@ internal sealed partial class SurfaceShader : IDisposable
         (_full, _simple, _fullInstanced, _simpleInstanced, _simpleBones, _fullBones) = (programs[0], programs[1], programs[2], programs[3], programs[4], programs[5]);
         (_simpleLightmapped, _simpleInstancedLightmapped) = programs.Length > 6 ? (programs[6], programs[7]) : (_simple, _simpleInstanced);
     }
+
+    // A program compiled in the middle of a view takes the view's values at once, as the others took them when it was set.
+    private void Prepare(Program program)
+    {
+        LocateLightmapUnits(program);
+        if (program.Full)
+            LocateReflectionUnit(program);
+        if (_scene is not null)
+            ApplyScene(program, _scene);
+        program.ProbeLightSet = true;
+        ClearProbeLight(program);
+    }
+
+    /// <summary>What every surface of the view shares, as <see cref="SetScene"/> last worked it out.</summary>
+    private SceneValues? _scene;
+
+    private sealed record SceneValues(
+        Vector3 SunDirection, Vector3 SunColor, Vector3 Eye, Vector4 Fog, Vector3 FogColor, float Saturation, bool Thermal,
+        Vector3[] PointPositions, Vector3[] PointColors, float[] PointRanges, int PointCount, Vector3 SubtractiveShadowColor,
+        (uint Texture, int Size, Matrix4x4 WorldToClip, float Texel)? Shadow);
 
     /// <summary>
     /// Sets what is the same for every surface in a view: the lights, the fog, where the eye is, the camera's
@@ -83,20 +100,7 @@ internal sealed partial class SurfaceShader : IDisposable
     {
         UseVariant(settings.MaterialQuality);
         var sun = settings.SunAmong(lights);
-        var fog = SceneShaders.FogTerms(settings);
         var ambient = ProbeLitMaterial.Pack(settings.Ambient).Select(packed => packed.Value).ToArray();
-        foreach (var program in _programs)
-        {
-            program.Set("sunDirection", sun?.Direction ?? -Vector3.UnitY);
-            program.Set("sunColor", sun is null ? Vector3.Zero : GlFrame.ToVector3(sun.Color, sun.Intensity));
-            program.Set("cameraPosition", eye);
-            Raylib.SetShaderValue(program.Shader, program.Location("fogTerms"), fog, ShaderUniformDataType.Vec4);
-            program.Set("fogColor", GlFrame.ToVector3(settings.FogColor));
-            program.Set("saturation", settings.Saturation);
-            program.Set("thermal", colorMode == CameraColors.Thermal ? 1 : 0);
-        }
-
-        SetSceneLight(sun, ambient);
 
         // The nearest few point lights light the view; the shader has room for no more.
         var points = lights.Where(light => light.Type == LightType.Point)
@@ -112,26 +116,46 @@ internal sealed partial class SurfaceShader : IDisposable
             ranges[i] = MathF.Max(points[i].Range, 0.01f);
         }
 
-        foreach (var program in new[] { _full, _fullInstanced, _fullBones })
+        _scene = new SceneValues(sun?.Direction ?? -Vector3.UnitY, sun is null ? Vector3.Zero : GlFrame.ToVector3(sun.Color, sun.Intensity), eye,
+            SceneShaders.FogTerms(settings), GlFrame.ToVector3(settings.FogColor), settings.Saturation, colorMode == CameraColors.Thermal,
+            positions, colors, ranges, points.Count, GlFrame.ToVector3(settings.SubtractiveShadowColor), shadow);
+        foreach (var program in _programs)
         {
-            var shader = program.Shader;
-            Raylib.SetShaderValueV(shader, program.Location("pointPositions"), positions, ShaderUniformDataType.Vec3, positions.Length);
-            Raylib.SetShaderValueV(shader, program.Location("pointColors"), colors, ShaderUniformDataType.Vec3, colors.Length);
-            Raylib.SetShaderValueV(shader, program.Location("pointRanges"), ranges, ShaderUniformDataType.Float, ranges.Length);
-            program.Set("pointCount", points.Count);
-            program.Set("subtractiveShadowColor", GlFrame.ToVector3(settings.SubtractiveShadowColor));
-            program.Set("shadows", shadow is null ? 0 : 1);
-            if (shadow is { } picture)
-            {
-                Raylib.SetShaderValueMatrix(shader, program.Location("shadowMatrix"), GlFrame.ToLibrary(picture.WorldToClip));
-                Raylib.SetShaderValue(shader, program.Location("shadowTexel"), picture.Texel, ShaderUniformDataType.Float);
-            }
+            if (program.IsCompiled)
+                ApplyScene(program, _scene);
         }
+
+        SetSceneLight(sun, ambient);
 
         // Unit 1 carries the sun's depth picture while it is on; the library binds a material's second map there.
         _material.Maps[1].Texture = shadow is { } on
             ? new Raylib_cs.Texture2D { Id = on.Texture, Width = on.Size, Height = on.Size, Mipmaps = 1 }
             : default;
+    }
+
+    private static unsafe void ApplyScene(Program program, SceneValues scene)
+    {
+        program.Set("sunDirection", scene.SunDirection);
+        program.Set("sunColor", scene.SunColor);
+        program.Set("cameraPosition", scene.Eye);
+        Raylib.SetShaderValue(program.Shader, program.Location("fogTerms"), scene.Fog, ShaderUniformDataType.Vec4);
+        program.Set("fogColor", scene.FogColor);
+        program.Set("saturation", scene.Saturation);
+        program.Set("thermal", scene.Thermal ? 1 : 0);
+        if (!program.Full)
+            return;
+        var shader = program.Shader;
+        Raylib.SetShaderValueV(shader, program.Location("pointPositions"), scene.PointPositions, ShaderUniformDataType.Vec3, scene.PointPositions.Length);
+        Raylib.SetShaderValueV(shader, program.Location("pointColors"), scene.PointColors, ShaderUniformDataType.Vec3, scene.PointColors.Length);
+        Raylib.SetShaderValueV(shader, program.Location("pointRanges"), scene.PointRanges, ShaderUniformDataType.Float, scene.PointRanges.Length);
+        program.Set("pointCount", scene.PointCount);
+        program.Set("subtractiveShadowColor", scene.SubtractiveShadowColor);
+        program.Set("shadows", scene.Shadow is null ? 0 : 1);
+        if (scene.Shadow is { } picture)
+        {
+            Raylib.SetShaderValueMatrix(shader, program.Location("shadowMatrix"), GlFrame.ToLibrary(picture.WorldToClip));
+            Raylib.SetShaderValue(shader, program.Location("shadowTexel"), picture.Texel, ShaderUniformDataType.Float);
+        }
     }
 
     /// <summary>
@@ -202,19 +226,39 @@ internal sealed partial class SurfaceShader : IDisposable
         SetLightmapsAside();
         SetReflectionAside();
         foreach (var program in _variants.Values.SelectMany(programs => programs))
-            Raylib.UnloadShader(program.Shader);
+            program.Dispose();
         Raylib.MemFree(_material.Maps);
     }
 
-    /// <summary>One shader program with its uniform locations looked up once each.</summary>
-    private sealed class Program(Shader shader)
+    /// <summary>
+    /// One shader program with its uniform locations looked up once each, compiled when a draw first asks for it
+    /// (a level draws with few of them); <paramref name="prepare"/> readies it, once compiled, for the view.
+    /// </summary>
+    private sealed class Program(ShaderOnUse program, bool full, Action<Program> prepare) : IDisposable
     {
         /// <summary>Whether its probe-light values may differ from the scene's since the view was set.</summary>
         public bool ProbeLightSet { get; set; } = true;
 
+        /// <summary>Whether it is a full surface's: lit by the point lights, shadowed by the sun, reflecting.</summary>
+        public bool Full { get; } = full;
+
+        public bool IsCompiled => program.IsCompiled;
+
         private readonly Dictionary<string, int> _locations = [];
 
-        public Shader Shader { get; } = shader;
+        public Shader Shader
+        {
+            get
+            {
+                if (program.IsCompiled)
+                    return program.Shader;
+                var compiled = program.Shader;
+                prepare(this);
+                return compiled;
+            }
+        }
+
+        public void Dispose() => program.Dispose();
 
         public void Set(string name, Vector3 value) => Raylib.SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Vec3);
 
