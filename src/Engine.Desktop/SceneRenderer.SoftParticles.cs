@@ -12,7 +12,10 @@ public sealed partial class SceneRenderer
 {
     private (uint Framebuffer, uint Texture) _depthPicture;
     private (int Width, int Height) _depthPictureSize;
-    private Shader? _softParticles, _softVolumeParticles;
+    private readonly ShaderOnUse _softParticles = new(() => Raylib.LoadShaderFromMemory(SceneShaders.VolumeParticleVertex,
+        SceneShaders.WithDefines(SceneShaders.SoftParticleFragment, ParticleSystem.SoftParticlesKeyword)));
+    private readonly ShaderOnUse _softVolumeParticles = new(() => Raylib.LoadShaderFromMemory(SceneShaders.VolumeParticleVertex,
+        SceneShaders.WithDefines(SceneShaders.VolumeParticleFragment, ParticleSystem.SoftParticlesKeyword)));
     // The view whose depth the picture holds, while its particles may read it; none between views.
     private (Camera Camera, Vector2 Origin)? _softView;
 
@@ -55,9 +58,7 @@ public sealed partial class SceneRenderer
     {
         if (_softView is not { } view)
             return volume ? _volumeParticles.Shader : null;
-        var shader = volume
-            ? _softVolumeParticles ??= Raylib.LoadShaderFromMemory(SceneShaders.VolumeParticleVertex, SceneShaders.WithDefines(SceneShaders.VolumeParticleFragment, ParticleSystem.SoftParticlesKeyword))
-            : _softParticles ??= Raylib.LoadShaderFromMemory(SceneShaders.VolumeParticleVertex, SceneShaders.WithDefines(SceneShaders.SoftParticleFragment, ParticleSystem.SoftParticlesKeyword));
+        var shader = (volume ? _softVolumeParticles : _softParticles).Shader;
         OpenGl.Bind(SceneShaders.SceneDepthUnit, OpenGl.Texture2DTarget, _depthPicture.Texture);
         Set(shader, "sceneDepth", SceneShaders.SceneDepthUnit, ShaderUniformDataType.Int);
         Set(shader, "viewOrigin", view.Origin, ShaderUniformDataType.Vec2);
@@ -78,11 +79,8 @@ public sealed partial class SceneRenderer
     private void FreeSoftParticles()
     {
         FreeDepthPicture();
-        foreach (var shader in (ReadOnlySpan<Shader?>)[_softParticles, _softVolumeParticles])
-        {
-            if (shader is { } loaded)
-                Raylib.UnloadShader(loaded);
-        }
+        _softParticles.Dispose();
+        _softVolumeParticles.Dispose();
     }
 
     private void FreeDepthPicture()
