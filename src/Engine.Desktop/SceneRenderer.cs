@@ -10,7 +10,8 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Draws the loaded scenes of an engine loop through each enabled camera: first the cameras that draw into
-/// textures, so the frame's scopes and maps are fresh, then the screen's cameras, each from low depth to high.
+/// textures, so the frame's scopes and maps are fresh, then the screen's cameras, each from low depth to high (none
+/// while an opaque interface layer hides the whole screen, see <see cref="UISystem.ScreenHidden"/>).
 /// Within a view: opaque meshes, the sky where they left the view open, decals, transparent meshes far to near,
 /// sprites, lines, particles, the lights' halos and, over everything, their lens flares.
 /// </summary>
@@ -64,7 +65,8 @@ public sealed partial class SceneRenderer : IDisposable
     public void Draw()
     {
         // Cameras project against the same screen size the interface lays itself out on: the window's.
-        UISystem.Of(_scenes).SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var ui = UISystem.Of(_scenes);
+        ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _contents.Collect(_scenes);
         DrawnRecord.Of(_scenes).BeginFrame();
         _counting = default;
@@ -74,6 +76,9 @@ public sealed partial class SceneRenderer : IDisposable
             .OrderBy(camera => camera.TargetTexture is null)
             .ThenBy(camera => camera.Depth)
             .ToList();
+        // Under an opaque screen over everything (a loading screen) nothing the screen's cameras draw would be seen.
+        if (ui.ScreenHidden)
+            cameras.RemoveAll(camera => camera.TargetTexture is null);
         // What the screen's cameras see is gathered first, and the textures' views drawn, while the window may
         // still be showing the last frame: it is shown as the screen is opened. The reflections the gathered draws
         // take are the frame's.

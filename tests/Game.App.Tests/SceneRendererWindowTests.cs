@@ -75,6 +75,54 @@ public class SceneRendererWindowTests
     }
 
     [Fact]
+    public void Under_an_opaque_layer_over_the_screen_the_screen_s_camera_draws_nothing_and_a_texture_s_camera_still_draws()
+    {
+        GameProcess.RequireDisplay();
+        using var window = DesktopWindow.Open(new WindowSettings("Renderer test", 320, 180));
+        var loop = new EngineLoop(new ManualClock());
+        using var renderer = new SceneRenderer(loop.Scenes);
+        var scene = loop.Scenes.ActiveScene;
+        var screen = scene.CreateObject("Camera").AddComponent<Camera>();
+        screen.ClearFlags = CameraClearFlags.SolidColor;
+        var box = scene.CreateObject("Box");
+        box.Transform.Position = new System.Numerics.Vector3(0f, 0f, 5f);
+        box.AddComponent<MeshFilter>().Mesh = MeshShapes.Box(System.Numerics.Vector3.One);
+        var seen = box.AddComponent<MeshRenderer>();
+        seen.Material = new Material("Box") { Color = Color.White };
+        var layer = new Engine.Scenes.SceneObject("Loading", Canvas.Create(scene).Transform);
+        layer.AddComponent<RectTransform>().Stretch();
+        layer.AddComponent<Image>().Color = Color.Black;
+        layer.AddComponent<ModalLayer>();
+        var mirror = scene.CreateObject("Mirror").AddComponent<Camera>();
+        mirror.TargetTexture = new RenderTexture(64, 36);
+        mirror.Enabled = false;
+        loop.Step(1f / 60f);
+
+        // Each state is drawn for three frames, so the uploads of its first have settled.
+        var drawnInState = new List<bool>();
+        var frames = 0;
+        window.Run(_ =>
+        {
+            renderer.Draw();
+            if (++frames % 3 != 0)
+                return;
+            drawnInState.Add(seen.IsVisible);
+            switch (frames / 3)
+            {
+                case 1: mirror.Enabled = true; break;
+                case 2:
+                    mirror.Enabled = false;
+                    layer.SetActive(false);
+                    break;
+                default: window.RequestClose(); break;
+            }
+        });
+
+        // Under the layer: the screen's camera alone, then with the texture's camera; then the screen's camera alone, the layer hidden.
+        Assert.Equal([false, true, true], drawnInState);
+    }
+
+    [Fact]
     public void The_sun_glints_off_a_smooth_ball_and_not_off_a_rough_one_of_the_same_colour()
     {
         using var stage = new BlackStage();

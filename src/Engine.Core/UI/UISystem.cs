@@ -78,6 +78,59 @@ public sealed class UISystem
         }
     }
 
+    /// <summary>
+    /// Whether a shown modal layer of an overlay canvas paints the whole screen over with an opaque plain colour (a
+    /// loading screen): nothing the screen's cameras draw could be seen, so they need not draw.
+    /// </summary>
+    public bool ScreenHidden
+    {
+        get
+        {
+            foreach (var layer in _modalLayers)
+            {
+                if (PaintsScreenOver(layer.SceneObject))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    private bool PaintsScreenOver(SceneObject layer)
+    {
+        if (layer.GetComponent<Image>() is not { IsActiveAndEnabled: true, Sprite: null, Rotation: 0f } image
+            || (image.Type == ImageType.Filled && image.FillAmount < 1f) || image.DrawColor.A < 1f
+            || RootCanvasOf(layer) is not { DrawnByCamera: false })
+        {
+            return false;
+        }
+
+        // The image and every mask that clips it must reach past all four edges.
+        var screen = new Rect(0f, 0f, ScreenWidth, ScreenHeight);
+        if (!Covers(image.RectTransform.ScreenRect, screen))
+        {
+            return false;
+        }
+
+        for (var current = layer.Transform; current is not null; current = current.Parent)
+        {
+            foreach (var mask in current.SceneObject.GetComponents<RectMask>())
+            {
+                if (mask.IsActiveAndEnabled && !Covers(mask.RectTransform.ScreenRect, screen))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private static bool Covers(Rect outer, Rect inner) =>
+        outer.X <= inner.X && outer.Y <= inner.Y && outer.XMax >= inner.XMax && outer.YMax >= inner.YMax;
+
     /// <summary>Whether the front modal layer covers an object of the widget tree, so that no input may reach it.</summary>
     public bool IsBlocked(SceneObject target)
     {

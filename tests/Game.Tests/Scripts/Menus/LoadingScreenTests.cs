@@ -8,7 +8,7 @@ namespace Game.Tests.Scripts.Menus;
 public sealed class LoadingScreenTests
 {
     [Fact]
-    public void The_progress_bar_follows_a_scene_built_over_frames_and_the_screen_outlives_the_load()
+    public void The_progress_bar_follows_a_scene_built_over_frames_and_the_screen_outlives_the_load_hiding_the_view_behind()
     {
         var loop = new EngineLoop();
         loop.Scenes.RegisterStaged("Map", static _ => [0.25f, 0.5f, 0.75f, 1f]);
@@ -32,10 +32,13 @@ public sealed class LoadingScreenTests
         Assert.True(Component.Exists(screen));
         Assert.True(screen.showingLoadingScreen);
         Assert.True(screen.LoadingScreens[3].ActiveSelf);
+        // The new scene's cameras need not draw what the screen hides altogether.
+        Assert.True(Engine.UI.UISystem.Of(loop.Scenes).ScreenHidden);
 
         screen.HideLoadingScreen();
         Assert.False(screen.LoadingScreenParent.ActiveSelf);
         Assert.False(screen.showingLoadingScreen);
+        Assert.False(Engine.UI.UISystem.Of(loop.Scenes).ScreenHidden);
     }
 
     [Fact]
