@@ -54,7 +54,7 @@ internal static class MatchMemoryRun
         }
         Directory.Delete(data, recursive: true);
 
-        Console.WriteLine("| Scene, in order | Samples | Resident at its end | Highest | Of it: the process's own memory | Files mapped in | Shared with the display |");
+        Console.WriteLine("| Scene, in order | Samples | Resident at its end | Highest | Of it: the process's own memory | Files mapped in | Shared pages |");
         Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
         foreach (var group in samples.Where(s => s.Scene.Length > 0).GroupBy(s => s.Phase))
         {
@@ -66,8 +66,9 @@ internal static class MatchMemoryRun
 
     /// <summary>
     /// What a process's resident memory is made of, in megabytes, as the system counts it: what it allocated itself
-    /// (the collector's heap, the C heap, the compiled code), the pages of the files it maps (its libraries), and
-    /// memory shared with other processes (the window's buffers). Zero where the system does not tell.
+    /// (the collector's heap, the C heap), the pages of the files it maps (its libraries), and its shared pages (the
+    /// runtime's second, writable mapping of the code it compiles, and the window's picture under the virtual
+    /// screen). Zero where the system does not tell.
     /// </summary>
     private readonly record struct Resident(double Anonymous, double Files, double Shared)
     {
