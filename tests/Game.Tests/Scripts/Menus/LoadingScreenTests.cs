@@ -32,13 +32,16 @@ public sealed class LoadingScreenTests
         Assert.True(Component.Exists(screen));
         Assert.True(screen.showingLoadingScreen);
         Assert.True(screen.LoadingScreens[3].ActiveSelf);
-        // The new scene's cameras need not draw what the screen hides altogether.
-        Assert.True(Engine.UI.UISystem.Of(loop.Scenes).ScreenHidden);
+        // The new scene's cameras need not draw what the screen hides altogether, in a window of any size.
+        var ui = Engine.UI.UISystem.Of(loop.Scenes);
+        Assert.True(ui.ScreenHidden);
+        ui.SetScreenSize(1366, 767);
+        Assert.True(ui.ScreenHidden);
 
         screen.HideLoadingScreen();
         Assert.False(screen.LoadingScreenParent.ActiveSelf);
         Assert.False(screen.showingLoadingScreen);
-        Assert.False(Engine.UI.UISystem.Of(loop.Scenes).ScreenHidden);
+        Assert.False(ui.ScreenHidden);
     }
 
     [Fact]
