@@ -12,7 +12,8 @@ namespace Game.Benchmarks.Replays;
 /// <summary>
 /// A replay of a long bot match, side by side in one run: the room of <see cref="HostedRoom"/> (16 soldiers walking on
 /// the Harbour, the host's client speaking for its bots) plays ten minutes of match time while the server records it,
-/// and the server ends the match and writes its replay. Measured: the file's size; opening it (reading, unpacking and
+/// and the server ends the match and writes its replay. Measured: the file's size; the end's time and what it
+/// allocated, in the server's frame that ends the match; opening it (reading, unpacking and
 /// building the tracks); a seek to points spread over the match, forwards and back; and a replayed 60 Hz frame beside
 /// a live client frame of <see cref="ClientMatch"/> on the same map with as many soldiers. Not a BenchmarkDotNet case:
 /// a replay is opened once and seeks rebuild the match, so each is timed where it happens, and medians are reported.
@@ -35,6 +36,8 @@ internal static class ReplayRun
         string file = Path.Combine(folder, "match.mem");
         uint host;
         (System.Numerics.Vector3 Min, System.Numerics.Vector3 Max) stage;
+        double endMilliseconds;
+        long endAllocated;
         using (var game = new HostedRoom(Soldiers, recording: true))
         {
             host = game.HostPlayer.UID;
@@ -49,7 +52,11 @@ internal static class ReplayRun
                     game.Drain(TimeSpan.Zero);
                 }
             }
+            long endStarted = Stopwatch.GetTimestamp();
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             game.Server.EndMatch(game.Room, 0);
+            endMilliseconds = Stopwatch.GetElapsedTime(endStarted).TotalMilliseconds;
+            endAllocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             MatchResult result = game.Server.GData.matchResults.Values.Single();
             if (!result.HasReplay)
                 throw new InvalidOperationException("The server kept no replay of the match.");
@@ -112,6 +119,7 @@ internal static class ReplayRun
 
         Console.WriteLine($"// Replay: {Soldiers} soldiers, {MatchMinutes} min of match, {data.LastFrame} recorded frames");
         Console.WriteLine($"| File size | {bytes / 1024.0 / 1024.0:0.00} MB ({bytes} bytes; goal 2 MB) |");
+        Console.WriteLine($"| Match end (result kept, replay written) | {endMilliseconds:0} ms, {endAllocated / 1024.0 / 1024.0:0.0} MB allocated |");
         Console.WriteLine($"| Open (read, unpack, tracks) | median {Median(opens):0.0} ms, max {opens.Max():0.0} ms (goal 200 ms) |");
         Console.WriteLine($"| Seek forwards ({forwards.Count}) | median {Median([.. forwards]):0.0} ms, max {forwards.DefaultIfEmpty().Max():0.0} ms (goal 100 ms) |");
         Console.WriteLine($"| Seek back ({backwards.Count}) | median {Median([.. backwards]):0.0} ms, max {backwards.DefaultIfEmpty().Max():0.0} ms (goal 100 ms) |");

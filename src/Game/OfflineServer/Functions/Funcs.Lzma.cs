@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Numerics;
 using SharpCompress.Compressors.LZMA;
 
 namespace Functions;
@@ -19,7 +20,7 @@ public static partial class Funcs
         using var output = new MemoryStream();
         output.Position = LzmaHeaderBytes;
         byte[] properties;
-        using (var encoder = LzmaStream.Create(new LzmaEncoderProperties(), false, output))
+        using (var encoder = LzmaStream.Create(new LzmaEncoderProperties(false, EncoderDictionaryBytes(data.Length)), false, output))
         {
             encoder.Write(data, 0, data.Length);
             properties = encoder.Properties;
@@ -30,8 +31,17 @@ public static partial class Funcs
         return packed;
     }
 
-    // The smallest dictionary the decoder takes.
+    // The smallest dictionary the decoder takes, and the encoder's usual one.
     private const int LzmaMinDictionaryBytes = 1 << 12;
+    private const int LzmaEncoderDictionaryBytes = 1 << 20;
+
+    /// <summary>
+    /// The encoder's dictionary for <paramref name="length"/> bytes: its usual one, or the smallest that holds them.
+    /// A dictionary larger than the data compresses it no better, and the encoder's tables grow with it (some 22 MB
+    /// at the usual size against 2 MB at 64 KB).
+    /// </summary>
+    private static int EncoderDictionaryBytes(int length) =>
+        (int)Math.Min(LzmaEncoderDictionaryBytes, BitOperations.RoundUpToPowerOf2((uint)Math.Max(length, LzmaMinDictionaryBytes)));
 
     /// <summary>
     /// The container's properties with the dictionary cut to the output's length: the decoder allocates the whole

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Functions;
 
 public partial class MatchReplayData
@@ -63,16 +65,25 @@ public partial class MatchReplayData
         /// </summary>
         public Dictionary<ushort, SortedList<int, T>> Tracks(EntityType type)
         {
-            var tracks = new Dictionary<EntityType, Dictionary<ushort, SortedList<int, T>>>();
+            // Each track is made as large as its samples first: a long match's tracks, grown by doubling, would
+            // leave twice their size behind as garbage when its replay is written.
+            var sampleCounts = new Dictionary<ushort, int>();
             for (int index = 0; index < Count; index++)
             {
-                Entry entry = At(index);
+                ref readonly Entry entry = ref At(index);
+                if (entry.Type == type)
+                    CollectionsMarshal.GetValueRefOrAddDefault(sampleCounts, entry.ID, out _)++;
+            }
+            var tracks = sampleCounts.ToDictionary(count => count.Key, count => new SortedList<int, T>(count.Value));
+            for (int index = 0; index < Count; index++)
+            {
+                ref readonly Entry entry = ref At(index);
                 if (entry.Type != type)
                     continue;
-                var track = GetOrCreateSorted(tracks, type, entry.ID);
+                var track = tracks[entry.ID];
                 track[entry.Frame] = track.TryGetValue(entry.Frame, out T earlier) ? _combine(earlier, entry.Value) : entry.Value;
             }
-            return tracks.GetValueOrDefault(type) ?? [];
+            return tracks;
         }
 
         private ref Entry At(int index) => ref _blocks[index / BlockSize][index % BlockSize];

@@ -47,6 +47,7 @@ public partial class MatchReplayData
                 positions.GetValueOrDefault(id), velocities.GetValueOrDefault(id), rotations.GetValueOrDefault(id),
                 looks.GetValueOrDefault(id), shots.GetValueOrDefault(id));
             List<int> keys = track.Frames();
+            GetOrCreateSorted(transformFrames, type, id, keys.Count);
             for (int i = 0; i < keys.Count; i++)
             {
                 int frame = keys[i];
@@ -176,10 +177,20 @@ public partial class MatchReplayData
         /// <summary>The frames of every sample of the entity, ascending.</summary>
         public List<int> Frames()
         {
-            var frames = new SortedSet<int>();
-            foreach (var keys in (IEnumerable<int>?[])[positions?.Keys, velocities?.Keys, rotations?.Keys, looks?.Keys, shots?.Keys])
-                frames.UnionWith(keys ?? []);
-            return [.. frames];
+            IList<int>?[] tracks = [positions?.Keys, velocities?.Keys, rotations?.Keys, looks?.Keys, shots?.Keys];
+            var frames = new List<int>(tracks.Sum(keys => keys?.Count ?? 0));
+            foreach (var keys in tracks)
+                frames.AddRange(keys ?? []);
+            frames.Sort();
+            // The properties share most of their frames: each frame is kept once.
+            int kept = 0;
+            for (int index = 0; index < frames.Count; index++)
+            {
+                if (kept == 0 || frames[kept - 1] != frames[index])
+                    frames[kept++] = frames[index];
+            }
+            frames.RemoveRange(kept, frames.Count - kept);
+            return frames;
         }
 
         /// <summary>Ascending frames whose packed sample holds the property, so the latest two are the candidates of the next drop.</summary>

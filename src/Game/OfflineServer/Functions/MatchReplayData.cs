@@ -132,14 +132,15 @@ public partial class MatchReplayData
         return entities;
     }
 
-    /// <summary>The frame-ordered samples of one entity in <paramref name="data"/>, made on first use.</summary>
-    public static SortedList<int, T> GetOrCreateSorted<T>(Dictionary<EntityType, Dictionary<ushort, SortedList<int, T>>> data, EntityType type, ushort id)
+    /// <summary>The frame-ordered samples of one entity in <paramref name="data"/>, made on first use with room for <paramref name="capacity"/>.</summary>
+    public static SortedList<int, T> GetOrCreateSorted<T>(Dictionary<EntityType, Dictionary<ushort, SortedList<int, T>>> data, EntityType type, ushort id,
+        int capacity = SamplesPerEntity)
     {
         ArgumentNullException.ThrowIfNull(data);
         var entities = EntitiesOf(data, type);
         if (!entities.TryGetValue(id, out var samples))
         {
-            samples = new SortedList<int, T>(SamplesPerEntity);
+            samples = new SortedList<int, T>(capacity);
             entities.Add(id, samples);
         }
         return samples;

@@ -43,4 +43,24 @@ public class LzmaContainerTests
     [Fact]
     public void A_container_within_the_cap_comes_back_whole() =>
         Assert.Equal(Content, Funcs.Decompress(Funcs.Compress(Content), Content.Length));
+
+    [Theory]
+    [InlineData(100, 1 << 12)]
+    [InlineData(39_000, 1 << 16)]
+    [InlineData(1 << 16, 1 << 16)]
+    [InlineData(3_000_000, 1 << 20)]
+    public void The_encoder_takes_the_smallest_dictionary_that_holds_the_content_up_to_1_MB(int length, int dictionary)
+    {
+        byte[] content = [.. Enumerable.Range(0, length).Select(i => (byte)(i * i >> 7))];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        byte[] packed = Funcs.Compress(content);
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((uint)dictionary, BinaryPrimitives.ReadUInt32LittleEndian(packed.AsSpan(1)));
+        // The encoder's tables grow with the dictionary: some 22 MB at 1 MB, which a small replay never needs.
+        if (dictionary <= 1 << 16)
+            Assert.True(allocated < 4L << 20, $"{allocated} bytes allocated");
+        Assert.Equal(content, Funcs.Decompress(packed, length));
+    }
 }
