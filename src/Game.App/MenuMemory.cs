@@ -7,8 +7,9 @@ namespace Game.App;
 /// <summary>
 /// Back in the main menu from a match, the game hands the match's memory back to the system, which a quiet menu
 /// would otherwise keep: the match's objects are gone by then, but the collector and the C heap hold on to what
-/// they took for them. So too after a map's navigation mesh is made, whose working data the match would keep. Done by
-/// the game's window process only, whose one game the pause belongs to.
+/// they took for them. So too after a map's navigation mesh is made and after a match's replay is written, whose
+/// working data the match and its end screen would keep. Done by the game's window process only, whose one game the
+/// pause belongs to.
 /// </summary>
 internal static class MenuMemory
 {
@@ -41,16 +42,17 @@ internal static class MenuMemory
     }
 
     /// <summary>
-    /// Runs <paramref name="giveBack"/> in the frame after each navigation mesh that <paramref name="followMeshes"/>
-    /// reports made, on whichever thread it is made.
+    /// Runs <paramref name="giveBack"/> in the frame after each piece of work that <paramref name="followWork"/>
+    /// reports done (a navigation mesh made, a replay written), on whichever thread it is done; once for all the
+    /// work done between two frames.
     /// </summary>
-    public static void FollowMeshes(EngineLoop loop, Action giveBack, Action<Action> followMeshes)
+    public static void FollowWork(EngineLoop loop, Action giveBack, Action<Action> followWork)
     {
-        int meshes = 0;
-        followMeshes(() => Interlocked.Increment(ref meshes));
+        int done = 0;
+        followWork(() => Interlocked.Increment(ref done));
         loop.Render += () =>
         {
-            if (Interlocked.Exchange(ref meshes, 0) > 0)
+            if (Interlocked.Exchange(ref done, 0) > 0)
                 giveBack();
         };
     }

@@ -101,7 +101,8 @@ internal static class Program
             {
                 SceneSetup.GameScenes.Register(loop, scene => Connection.LoginPanel.Build(scene, link: Connection.DR_NetworkManager.PlaceOn));
                 MenuMemory.Follow(loop, ProcessMemory.GiveBack);
-                MenuMemory.FollowMeshes(loop, ProcessMemory.GiveBack, handler => Navigation.NavigationMeshes.Made += handler);
+                MenuMemory.FollowWork(loop, ProcessMemory.GiveBack, handler => Navigation.NavigationMeshes.Made += handler);
+                MenuMemory.FollowWork(loop, ProcessMemory.GiveBack, handler => ServerBase.MatchRecordEnded += _ => handler());
                 if (AutomatedRun.StartsInMenu(Environment.GetEnvironmentVariable))
                     loop.Scenes.LoadScene(SceneSetup.GameScenes.MainMenu);
                 else

@@ -65,12 +65,12 @@ public class MenuMemoryTests
     }
 
     [Fact]
-    public void Memory_is_given_back_in_the_frame_after_meshes_are_made_once_for_all_of_them()
+    public void Memory_is_given_back_in_the_frame_after_work_is_done_once_for_all_of_it()
     {
         var loop = new EngineLoop(new ManualClock());
         Action? made = null;
         int given = 0;
-        MenuMemory.FollowMeshes(loop, () => given++, handler => made += handler);
+        MenuMemory.FollowWork(loop, () => given++, handler => made += handler);
 
         loop.Step(3, Frame);
         Assert.Equal(0, given);

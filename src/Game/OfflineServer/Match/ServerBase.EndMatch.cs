@@ -42,6 +42,8 @@ public partial class ServerBase
         SendToRoom(room, Tags.EndMatch);
         // Written last, so that the replay ends with the end of the match.
         SaveReplay(room, result);
+        room.EndMatchRecord();
+        MatchRecordEnded?.Invoke(room);
     }
 
     private static MatchResult NewMatchResult(Room room, uint decidingUID, Player[] standing)

@@ -49,6 +49,17 @@ public partial class ServerBase
             MatchRecord.lookPointData.Reserve(samples);
         }
 
+        /// <summary>
+        /// Ends the recording with the match, its replay written or too short to keep: the room records nothing more
+        /// and lets go of the recorded match at once, whose samples and tracks take tens of megabytes in a long
+        /// royale, rather than keeping it on the end screen until the next match starts.
+        /// </summary>
+        public void EndMatchRecord()
+        {
+            RecordInitialized = false;
+            MatchRecord = new MatchReplayData();
+        }
+
         /// <summary>Records a message the room sent with the writer's bytes as its payload, while the match is recorded.</summary>
         public void Record(ushort tag, ushort subTag, MessageWriter writer, int frameIndex)
         {
@@ -90,6 +101,13 @@ public partial class ServerBase
         using var empty = MessageWriter.Create();
         SendToRoom(room, tag, empty);
     }
+
+    /// <summary>
+    /// Raised on the server's thread once a room's match has ended and its recording is written and let go. What
+    /// writing it took, some 40 MB for a long royale, is garbage then, which a process running one game may hand back
+    /// to the system.
+    /// </summary>
+    public static event Action<Room>? MatchRecordEnded;
 
     /// <summary>
     /// Keeps the match's replay when the match lasted longer than <see cref="MinReplaySeconds"/>; the result says

@@ -112,12 +112,27 @@ public sealed class RoomRecordingTests : IDisposable
     {
         var room = StartedRoom();
         room.Timeline = timeline;
-
-        Server.EndMatch(room, 0);
+        var ended = new System.Collections.Concurrent.ConcurrentQueue<Room>();
+        void OnEnded(Room endedRoom) => ended.Enqueue(endedRoom);
+        MatchRecordEnded += OnEnded;
+        try
+        {
+            Server.EndMatch(room, 0);
+            Server.EndMatch(room, 0);
+        }
+        finally
+        {
+            MatchRecordEnded -= OnEnded;
+        }
 
         MatchResult result = Server.GData.matchResults.Values.Single();
         string path = Server.Storage.RecPath + result.Date.ToString(CultureInfo.InvariantCulture) + ".mem";
         Assert.Equal((kept, kept), (result.HasReplay, File.Exists(path)));
+        // Kept or not, the room lets the recorded match go with its end, says so once, and records nothing after it.
+        Assert.Single(ended, endedRoom => endedRoom == room);
+        Assert.False(room.RecordInitialized);
+        SendToRoom(room, Tags.Hit);
+        Assert.Empty(room.MatchRecord.Frames);
         if (kept)
         {
             var replay = ReplayFile.Load(path);
