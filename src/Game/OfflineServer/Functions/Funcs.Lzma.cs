@@ -17,31 +17,88 @@ public static partial class Funcs
     public static byte[] Compress(byte[] data)
     {
         ArgumentNullException.ThrowIfNull(data);
+        return Compress(stream => stream.Write(data), EncoderDictionaryBytes(data.Length));
+    }
+
+    /// <summary>
+    /// Compresses what <paramref name="write"/> writes into the stream it is handed, as it writes, so that content
+    /// made for the container (a replay's) is never held whole beside its compressed copy.
+    /// </summary>
+    public static byte[] Compress(Action<Stream> write) => Compress(write, LzmaEncoderDictionaryBytes);
+
+    private static byte[] Compress(Action<Stream> write, int dictionary)
+    {
+        ArgumentNullException.ThrowIfNull(write);
         using var output = new MemoryStream();
         output.Position = LzmaHeaderBytes;
         byte[] properties;
-        using (var encoder = LzmaStream.Create(new LzmaEncoderProperties(false, EncoderDictionaryBytes(data.Length)), false, output))
+        long length;
+        using (var encoder = LzmaStream.Create(new LzmaEncoderProperties(false, dictionary), false, output))
         {
-            encoder.Write(data, 0, data.Length);
+            var counted = new CountingStream(encoder);
+            // The encoder takes small writes slowly, and a writer of integers makes nothing but small writes.
+            using (var buffered = new BufferedStream(counted, WriteBufferBytes))
+                write(buffered);
+            length = counted.Written;
             properties = encoder.Properties;
         }
         byte[] packed = output.ToArray();
         properties.AsSpan(0, LzmaPropertyBytes).CopyTo(packed);
-        BinaryPrimitives.WriteUInt64LittleEndian(packed.AsSpan(LzmaPropertyBytes), (ulong)data.Length);
+        BinaryPrimitives.WriteUInt64LittleEndian(packed.AsSpan(LzmaPropertyBytes), (ulong)length);
         return packed;
     }
 
-    // The smallest dictionary the decoder takes, and the encoder's usual one.
+    private const int WriteBufferBytes = 64 * 1024;
+
+    // The smallest dictionary the decoder takes, and the largest the encoder is given.
     private const int LzmaMinDictionaryBytes = 1 << 12;
-    private const int LzmaEncoderDictionaryBytes = 1 << 20;
+    private const int LzmaEncoderDictionaryBytes = 1 << 18;
 
     /// <summary>
-    /// The encoder's dictionary for <paramref name="length"/> bytes: its usual one, or the smallest that holds them.
-    /// A dictionary larger than the data compresses it no better, and the encoder's tables grow with it (some 22 MB
-    /// at the usual size against 2 MB at 64 KB).
+    /// The encoder's dictionary for <paramref name="length"/> bytes: the smallest that holds them, up to 256 KB. The
+    /// encoder's tables grow with its dictionary, some 22 MB at 1 MB, 6 MB at 256 KB and 2 MB at 64 KB, while 1 MB
+    /// packs a long match's replay only about 8% smaller than 256 KB does.
     /// </summary>
     private static int EncoderDictionaryBytes(int length) =>
         (int)Math.Min(LzmaEncoderDictionaryBytes, BitOperations.RoundUpToPowerOf2((uint)Math.Max(length, LzmaMinDictionaryBytes)));
+
+    /// <summary>
+    /// Passes writes on to the encoder and counts them, for the container's length. Flushing it does nothing: the
+    /// encoder ends its stream when it is disposed.
+    /// </summary>
+    private sealed class CountingStream(Stream encoder) : Stream
+    {
+        public long Written { get; private set; }
+
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => Written;
+
+        public override long Position
+        {
+            get => Written;
+            set => throw new NotSupportedException();
+        }
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            encoder.Write(buffer);
+            Written += buffer.Length;
+        }
+
+        public override void Flush()
+        {
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
 
     /// <summary>
     /// The container's properties with the dictionary cut to the output's length: the decoder allocates the whole

@@ -31,21 +31,17 @@ public partial class MatchReplayData
     public void SaveToFile(string path)
     {
         InsertTransforms();
-        AtomicFile.WriteAllBytes(path, Funcs.Compress(Content()));
+        AtomicFile.WriteAllBytes(path, Funcs.Compress(WriteContent));
     }
 
-    /// <summary>The file's content before compression.</summary>
-    private byte[] Content()
+    /// <summary>The file's content before compression, written into <paramref name="stream"/>.</summary>
+    private void WriteContent(Stream stream)
     {
-        using var stream = new MemoryStream();
-        using (var writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
-        {
-            writer.Write(FileVersion);
-            writer.Write(FPS);
-            WriteFrames(writer);
-            SaveTransformFrames(writer);
-        }
-        return stream.ToArray();
+        using var writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
+        writer.Write(FileVersion);
+        writer.Write(FPS);
+        WriteFrames(writer);
+        SaveTransformFrames(writer);
     }
 
     /// <summary>The transform section: per entity type with samples, its entities and their packed samples.</summary>

@@ -44,12 +44,25 @@ public class LzmaContainerTests
     public void A_container_within_the_cap_comes_back_whole() =>
         Assert.Equal(Content, Funcs.Decompress(Funcs.Compress(Content), Content.Length));
 
+    [Fact]
+    public void Content_written_into_the_encoder_in_small_pieces_comes_back_whole_with_its_length()
+    {
+        byte[] packed = Funcs.Compress(stream =>
+        {
+            foreach (byte[] piece in Content.Chunk(7))
+                stream.Write(piece);
+        });
+
+        Assert.Equal((ulong)Content.Length, BinaryPrimitives.ReadUInt64LittleEndian(packed.AsSpan(5)));
+        Assert.Equal(Content, Funcs.Decompress(packed, Content.Length));
+    }
+
     [Theory]
     [InlineData(100, 1 << 12)]
     [InlineData(39_000, 1 << 16)]
     [InlineData(1 << 16, 1 << 16)]
-    [InlineData(3_000_000, 1 << 20)]
-    public void The_encoder_takes_the_smallest_dictionary_that_holds_the_content_up_to_1_MB(int length, int dictionary)
+    [InlineData(3_000_000, 1 << 18)]
+    public void The_encoder_takes_the_smallest_dictionary_that_holds_the_content_up_to_256_KB(int length, int dictionary)
     {
         byte[] content = [.. Enumerable.Range(0, length).Select(i => (byte)(i * i >> 7))];
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -58,7 +71,7 @@ public class LzmaContainerTests
 
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal((uint)dictionary, BinaryPrimitives.ReadUInt32LittleEndian(packed.AsSpan(1)));
-        // The encoder's tables grow with the dictionary: some 22 MB at 1 MB, which a small replay never needs.
+        // The encoder's tables grow with the dictionary: some 22 MB at 1 MB, which a small content never needs.
         if (dictionary <= 1 << 16)
             Assert.True(allocated < 4L << 20, $"{allocated} bytes allocated");
         Assert.Equal(content, Funcs.Decompress(packed, length));
