@@ -22,6 +22,7 @@ public partial class ServerStateTests
         ["Funcs.UploadStates"] = "the upload state of each device's own offline account, kept per data folder",
         ["ArchiveManager.s_cleanup"] = "one timer clears the process's expired archive files",
         ["ArchiveManager.Folders"] = "the folders whose archives that one timer clears",
+        ["ServerBase.MatchRecordEnded"] = "the process's word that a match's replay is written, which the window's process follows to hand memory back; it holds no match's state",
     };
 
     [Fact]

@@ -103,9 +103,9 @@ public partial class ServerBase
     }
 
     /// <summary>
-    /// Raised on the server's thread once a room's match has ended and its recording is written and let go. What
-    /// writing it took, some 40 MB for a long royale, is garbage then, which a process running one game may hand back
-    /// to the system.
+    /// Raised on the server's thread once a room's match has ended and its recording is written and let go. The
+    /// recording and what writing it took, tens of megabytes for a long royale, are garbage then, which a process
+    /// running one game may hand back to the system.
     /// </summary>
     public static event Action<Room>? MatchRecordEnded;
 
