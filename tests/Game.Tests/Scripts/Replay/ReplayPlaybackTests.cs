@@ -3,6 +3,7 @@ using System.Numerics;
 using Functions;
 using Game.Tests.BFTools;
 using Game.Tests.Harness;
+using Game.Tests.OfflineServer;
 using MatchFlow;
 using SharedClasses;
 using Soldier;
