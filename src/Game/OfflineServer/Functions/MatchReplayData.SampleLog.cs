@@ -60,39 +60,30 @@ public partial class MatchReplayData
         }
 
         /// <summary>
-        /// Where the samples of each of <paramref name="type"/>'s entities lie in the log, in recording order: a few
-        /// bytes a sample, so that the entities' tracks can be made one at a time (<see cref="Track"/>).
+        /// The tracks of <paramref name="type"/>'s entities, by entity id, each in ascending frame order; samples of
+        /// one frame that came apart (a frame recorded again after a later one) are combined in recording order.
         /// </summary>
-        public Dictionary<ushort, List<int>> Places(EntityType type)
+        public Dictionary<ushort, SortedList<int, T>> Tracks(EntityType type)
         {
-            var places = new Dictionary<ushort, List<int>>();
+            // Each track is made as large as its samples first: a long match's tracks, grown by doubling, would
+            // leave twice their size behind as garbage when its replay is written.
+            var sampleCounts = new Dictionary<ushort, int>();
+            for (int index = 0; index < Count; index++)
+            {
+                ref readonly Entry entry = ref At(index);
+                if (entry.Type == type)
+                    CollectionsMarshal.GetValueRefOrAddDefault(sampleCounts, entry.ID, out _)++;
+            }
+            var tracks = sampleCounts.ToDictionary(count => count.Key, count => new SortedList<int, T>(count.Value));
             for (int index = 0; index < Count; index++)
             {
                 ref readonly Entry entry = ref At(index);
                 if (entry.Type != type)
                     continue;
-                ref var entity = ref CollectionsMarshal.GetValueRefOrAddDefault(places, entry.ID, out _);
-                (entity ??= []).Add(index);
-            }
-            return places;
-        }
-
-        /// <summary>
-        /// The track of the samples at <paramref name="places"/> (one entity's, from <see cref="Places"/>) in ascending
-        /// frame order; samples of one frame that came apart (a frame recorded again after a later one) are combined in
-        /// recording order. Made at its final size at once, as a long match's tracks grown by doubling would leave
-        /// twice their size behind as garbage.
-        /// </summary>
-        public SortedList<int, T> Track(List<int> places)
-        {
-            ArgumentNullException.ThrowIfNull(places);
-            var track = new SortedList<int, T>(places.Count);
-            foreach (int index in places)
-            {
-                ref readonly Entry entry = ref At(index);
+                var track = tracks[entry.ID];
                 track[entry.Frame] = track.TryGetValue(entry.Frame, out T earlier) ? _combine(earlier, entry.Value) : entry.Value;
             }
-            return track;
+            return tracks;
         }
 
         private ref Entry At(int index) => ref _blocks[index / BlockSize][index % BlockSize];

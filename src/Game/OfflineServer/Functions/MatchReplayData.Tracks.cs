@@ -34,20 +34,18 @@ public partial class MatchReplayData
     /// <summary>Packs the raw samples of every entity of <paramref name="type"/>, frame by frame, dropping the reproducible ones.</summary>
     public void WriteTransformsStructured(EntityType type, bool includeVelocity)
     {
-        var positions = positionData.Places(type);
-        var velocities = includeVelocity ? velocityData.Places(type) : [];
-        var rotations = rotationData.Places(type);
-        var looks = lookPointData.Places(type);
-        var shots = ShotCountData.Places(type);
+        var positions = positionData.Tracks(type);
+        var velocities = includeVelocity ? velocityData.Tracks(type) : [];
+        var rotations = rotationData.Tracks(type);
+        var looks = lookPointData.Tracks(type);
+        var shots = ShotCountData.Tracks(type);
         var ids = new SortedSet<ushort>([.. positions.Keys, .. velocities.Keys, .. rotations.Keys, .. looks.Keys, .. shots.Keys]);
 
-        // One entity's raw tracks at a time: a royale's whole set, made at once, would take some 12 MB beside the
-        // packed tracks.
         foreach (ushort id in ids)
         {
             var track = new EntityTrack(
-                TrackOf(positionData, positions, id), TrackOf(velocityData, velocities, id), TrackOf(rotationData, rotations, id),
-                TrackOf(lookPointData, looks, id), TrackOf(ShotCountData, shots, id));
+                positions.GetValueOrDefault(id), velocities.GetValueOrDefault(id), rotations.GetValueOrDefault(id),
+                looks.GetValueOrDefault(id), shots.GetValueOrDefault(id));
             List<int> keys = track.Frames();
             GetOrCreateSorted(transformFrames, type, id, keys.Count);
             for (int i = 0; i < keys.Count; i++)
@@ -72,9 +70,6 @@ public partial class MatchReplayData
             }
         }
     }
-
-    private static SortedList<int, T>? TrackOf<T>(SampleLog<T> log, Dictionary<ushort, List<int>> places, ushort id) where T : struct =>
-        places.TryGetValue(id, out var entity) ? log.Track(entity) : null;
 
     /// <summary>
     /// Packs the values given into the entity's sample of the frame, keeping the values it holds already:

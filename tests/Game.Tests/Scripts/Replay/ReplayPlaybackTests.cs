@@ -3,7 +3,6 @@ using System.Numerics;
 using Functions;
 using Game.Tests.BFTools;
 using Game.Tests.Harness;
-using Game.Tests.OfflineServer;
 using MatchFlow;
 using SharedClasses;
 using Soldier;
