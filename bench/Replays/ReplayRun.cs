@@ -12,11 +12,11 @@ namespace Game.Benchmarks.Replays;
 /// <summary>
 /// A replay of a long bot match, side by side in one run: the room of <see cref="HostedRoom"/> (16 soldiers walking on
 /// the Harbour, the host's client speaking for its bots) plays ten minutes of match time while the server records it,
-/// and the server ends the match and writes its replay. Measured: the file's size; the end's time and what it
-/// allocated, in the server's frame that ends the match; opening it (reading, unpacking and
-/// building the tracks); a seek to points spread over the match, forwards and back; and a replayed 60 Hz frame beside
-/// a live client frame of <see cref="ClientMatch"/> on the same map with as many soldiers. Not a BenchmarkDotNet case:
-/// a replay is opened once and seeks rebuild the match, so each is timed where it happens, and medians are reported.
+/// and the server ends the match and writes its replay. Measured: the file's size; the time of the server's frame
+/// that ends the match and what it allocates; opening the file (reading, unpacking and building the tracks); a seek
+/// to points spread over the match, forwards and back; and a replayed 60 Hz frame beside a live client frame of
+/// <see cref="ClientMatch"/> on the same map with as many soldiers. Not a BenchmarkDotNet case: a replay is opened
+/// once and seeks rebuild the match, so each is timed where it happens, and medians are reported.
 /// </summary>
 internal static class ReplayRun
 {
