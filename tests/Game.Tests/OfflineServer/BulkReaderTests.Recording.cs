@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Networking.Transport;
 using Functions;
+using Game.Tests.OfflineServer.Functions;
 using Game.Tests.SharedFiles;
 using static Functions.MatchReplayData;
 using static Game.Tests.OfflineServer.BulkRoom;
@@ -74,8 +75,8 @@ public class BulkRecordingTests
         room.Receive(SecondConnection, SendMode.Unreliable, RoomFrame, (Tags.MovePlayerTag, "0001" + record));
 
         var recording = room.Room.MatchRecord;
-        Assert.Equal(room.Second.Position, recording.positionData.Tracks(EntityType.Player)[2][BlockFrame]);
-        var lookPoint = recording.lookPointData.Tracks(EntityType.Player)[2][BlockFrame];
+        Assert.Equal(room.Second.Position, recording.positionData.ByEntity(EntityType.Player)[2][BlockFrame]);
+        var lookPoint = recording.lookPointData.ByEntity(EntityType.Player)[2][BlockFrame];
         Assert.Equal(Funcs.DecompressVector3(packedLook, new Vector3(-100f), new Vector3(100f), false), lookPoint.Point);
         Assert.Empty(RecordedBlocks(room));
         Assert.Equal(BlockFrame, recording.LastFrame);
@@ -94,9 +95,9 @@ public class BulkRecordingTests
 
         var recording = room.Room.MatchRecord;
         ServerBase.NetworkObject moved = type == EntityType.Vehicle ? room.Room.VehichlesOnStage[7] : room.Room.ObjectsOnStage[8];
-        Assert.Equal(moved.Position, recording.positionData.Tracks(type)[id][BlockFrame]);
-        Assert.Equal(moved.Velocity, recording.velocityData.Tracks(type)[id][BlockFrame]);
-        Assert.Equal(moved.Rotation, recording.rotationData.Tracks(type)[id][BlockFrame]);
+        Assert.Equal(moved.Position, recording.positionData.ByEntity(type)[id][BlockFrame]);
+        Assert.Equal(moved.Velocity, recording.velocityData.ByEntity(type)[id][BlockFrame]);
+        Assert.Equal(moved.Rotation, recording.rotationData.ByEntity(type)[id][BlockFrame]);
     }
 
     [Theory]
@@ -115,7 +116,7 @@ public class BulkRecordingTests
         room.Receive(SecondConnection, SendMode.Reliable, RoomFrame, (Tags.CreateBullet, "02" + "04" + ammo.ToString("X2", System.Globalization.CultureInfo.InvariantCulture) + "03" + rest));
 
         // Soldiers count slots 2 to 5: slot 3 is the second counter.
-        var shots = room.Room.MatchRecord.ShotCountData.Tracks(EntityType.Player);
+        var shots = room.Room.MatchRecord.ShotCountData.ByEntity(EntityType.Player);
         Assert.Equal(counted ? [(BlockFrame, (byte)0b0100)] : [], shots.GetValueOrDefault((ushort)2)?.Select(s => (s.Key, s.Value)) ?? []);
         var blocks = RecordedBlocks(room);
         Assert.Equal(recorded ? 1 : 0, blocks.Length);

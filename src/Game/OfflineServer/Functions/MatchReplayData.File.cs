@@ -28,11 +28,7 @@ public partial class MatchReplayData
     /// Packs the tracks, writes the content, compresses it and writes it to <paramref name="path"/> in one step, so
     /// that a crash leaves no half-written replay. Failures of the file system reach the caller.
     /// </summary>
-    public void SaveToFile(string path)
-    {
-        InsertTransforms();
-        AtomicFile.WriteAllBytes(path, Funcs.Compress(WriteContent));
-    }
+    public void SaveToFile(string path) => AtomicFile.WriteAllBytes(path, Funcs.Compress(WriteContent));
 
     /// <summary>The file's content before compression, written into <paramref name="stream"/>.</summary>
     private void WriteContent(Stream stream)
@@ -41,31 +37,16 @@ public partial class MatchReplayData
         writer.Write(FileVersion);
         writer.Write(FPS);
         WriteFrames(writer);
-        SaveTransformFrames(writer);
+        WriteTransformSection(writer);
     }
 
-    /// <summary>The transform section: per entity type with samples, its entities and their packed samples.</summary>
-    public void SaveTransformFrames(BinaryWriter writer)
+    /// <summary>One entity's packed samples, as many as the file can number, after their count.</summary>
+    private static void WriteSamples(BinaryWriter writer, SortedList<int, TransformFrame> samples)
     {
-        ArgumentNullException.ThrowIfNull(writer);
-        writer.Write(TransformStartMarker);
-        foreach (var (type, entities) in transformFrames)
-        {
-            writer.Write((byte)type);
-            writer.Write((ushort)entities.Count);
-            foreach (var (id, samples) in entities)
-            {
-                if (type == EntityType.Player)
-                    writer.Write((byte)id);
-                else
-                    writer.Write(id);
-                int storable = StorableCount(samples.Keys);
-                writer.Write((ushort)storable);
-                for (int index = 0; index < storable; index++)
-                    WriteSample(writer, samples.Keys[index], samples.Values[index]);
-            }
-        }
-        writer.Write(TransformEndMarker);
+        int storable = StorableCount(samples.Keys);
+        writer.Write((ushort)storable);
+        for (int index = 0; index < storable; index++)
+            WriteSample(writer, samples.Keys[index], samples.Values[index]);
     }
 
     private static void WriteSample(BinaryWriter writer, int frame, in TransformFrame sample)

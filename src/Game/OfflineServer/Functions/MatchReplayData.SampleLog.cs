@@ -60,30 +60,56 @@ public partial class MatchReplayData
         }
 
         /// <summary>
-        /// The tracks of <paramref name="type"/>'s entities, by entity id, each in ascending frame order; samples of
-        /// one frame that came apart (a frame recorded again after a later one) are combined in recording order.
+        /// The samples of <paramref name="type"/>'s entities linked entity by entity, so that each entity's track is
+        /// read in one walk of its own samples and only one track needs to be held at a time.
         /// </summary>
-        public Dictionary<ushort, SortedList<int, T>> Tracks(EntityType type)
+        public EntityTracks Tracks(EntityType type) => new(this, type);
+
+        /// <summary>The tracks of one entity type in a log, each read into a list the caller keeps.</summary>
+        public sealed class EntityTracks
         {
-            // Each track is made as large as its samples first: a long match's tracks, grown by doubling, would
-            // leave twice their size behind as garbage when its replay is written.
-            var sampleCounts = new Dictionary<ushort, int>();
-            for (int index = 0; index < Count; index++)
+            private const int End = -1;
+
+            private readonly SampleLog<T> _log;
+
+            // Each entity's first sample, and for every sample of the type the entity's next one, in recording order.
+            private readonly Dictionary<ushort, int> _first = [];
+            private readonly int[] _next;
+
+            internal EntityTracks(SampleLog<T> log, EntityType type)
             {
-                ref readonly Entry entry = ref At(index);
-                if (entry.Type == type)
-                    CollectionsMarshal.GetValueRefOrAddDefault(sampleCounts, entry.ID, out _)++;
+                _log = log;
+                _next = GC.AllocateUninitializedArray<int>(log.Count);
+                for (int index = log.Count - 1; index >= 0; index--)
+                {
+                    ref readonly Entry entry = ref log.At(index);
+                    if (entry.Type != type)
+                        continue;
+                    ref int first = ref CollectionsMarshal.GetValueRefOrAddDefault(_first, entry.ID, out bool known);
+                    _next[index] = known ? first : End;
+                    first = index;
+                }
             }
-            var tracks = sampleCounts.ToDictionary(count => count.Key, count => new SortedList<int, T>(count.Value));
-            for (int index = 0; index < Count; index++)
+
+            /// <summary>The entities with samples.</summary>
+            public IEnumerable<ushort> Entities => _first.Keys;
+
+            /// <summary>
+            /// Fills <paramref name="track"/> with the entity's samples in ascending frame order, emptying it first;
+            /// samples of one frame that came apart (a frame recorded again after a later one) are combined in
+            /// recording order.
+            /// </summary>
+            public void Read(ushort id, SortedList<int, T> track)
             {
-                ref readonly Entry entry = ref At(index);
-                if (entry.Type != type)
-                    continue;
-                var track = tracks[entry.ID];
-                track[entry.Frame] = track.TryGetValue(entry.Frame, out T earlier) ? _combine(earlier, entry.Value) : entry.Value;
+                track.Clear();
+                if (!_first.TryGetValue(id, out int index))
+                    return;
+                for (; index != End; index = _next[index])
+                {
+                    ref readonly Entry entry = ref _log.At(index);
+                    track[entry.Frame] = track.TryGetValue(entry.Frame, out T earlier) ? _log._combine(earlier, entry.Value) : entry.Value;
+                }
             }
-            return tracks;
         }
 
         private ref Entry At(int index) => ref _blocks[index / BlockSize][index % BlockSize];

@@ -22,77 +22,92 @@ public partial class MatchReplayData
     // The first samples of an entity are all kept: no drop test runs before the fourth frame of its track.
     private const int FirstDroppableIndex = 3;
 
-    /// <summary>Builds <see cref="transformFrames"/> from the raw samples: soldiers without velocity, then vehicles and objects with it.</summary>
-    public void InsertTransforms()
+    /// <summary>
+    /// The transform section, packed from the raw samples as it is written: soldiers without velocity, then vehicles
+    /// and objects with it. One entity's samples are packed at a time, so the packed tracks of the whole match are
+    /// never held at once.
+    /// </summary>
+    private void WriteTransformSection(BinaryWriter writer)
     {
-        transformFrames.Clear();
-        WriteTransformsStructured(EntityType.Player, false);
-        WriteTransformsStructured(EntityType.Vehicle, true);
-        WriteTransformsStructured(EntityType.Object, true);
+        writer.Write(TransformStartMarker);
+        WriteTracks(writer, EntityType.Player, false);
+        WriteTracks(writer, EntityType.Vehicle, true);
+        WriteTracks(writer, EntityType.Object, true);
+        writer.Write(TransformEndMarker);
     }
 
-    /// <summary>Packs the raw samples of every entity of <paramref name="type"/>, frame by frame, dropping the reproducible ones.</summary>
-    public void WriteTransformsStructured(EntityType type, bool includeVelocity)
+    /// <summary>The entities of <paramref name="type"/> with samples, by ascending id, each packed frame by frame, dropping the reproducible samples.</summary>
+    private void WriteTracks(BinaryWriter writer, EntityType type, bool includeVelocity)
     {
         var positions = positionData.Tracks(type);
-        var velocities = includeVelocity ? velocityData.Tracks(type) : [];
+        var velocities = includeVelocity ? velocityData.Tracks(type) : null;
         var rotations = rotationData.Tracks(type);
         var looks = lookPointData.Tracks(type);
         var shots = ShotCountData.Tracks(type);
-        var ids = new SortedSet<ushort>([.. positions.Keys, .. velocities.Keys, .. rotations.Keys, .. looks.Keys, .. shots.Keys]);
-
+        var ids = new SortedSet<ushort>([.. positions.Entities, .. velocities?.Entities ?? [], .. rotations.Entities, .. looks.Entities, .. shots.Entities]);
+        if (ids.Count == 0)
+            return;
+        var stage = StageBox();
+        writer.Write((byte)type);
+        writer.Write((ushort)ids.Count);
+        var track = new EntityTrack();
         foreach (ushort id in ids)
         {
-            var track = new EntityTrack(
-                positions.GetValueOrDefault(id), velocities.GetValueOrDefault(id), rotations.GetValueOrDefault(id),
-                looks.GetValueOrDefault(id), shots.GetValueOrDefault(id));
-            List<int> keys = track.Frames();
-            GetOrCreateSorted(transformFrames, type, id, keys.Count);
-            for (int i = 0; i < keys.Count; i++)
-            {
-                int frame = keys[i];
-                Vector3? pos = track.Positions.Value(frame);
-                Quaternion? rot = track.Rotations.Value(frame);
-                Vector3? vel = track.Velocities.Value(frame);
-                LookPoint? look = track.Looks.Value(frame);
-                byte? shot = track.Shots.Value(frame);
-                if (pos is null && rot is null && vel is null && look is null && shot is null)
-                    continue;
-                StoreTransform(type, id, frame, pos, rot, vel, look, shot);
-                if (pos is not null)
-                    TryDeduplicateProperty(type, id, i, keys, DataType.Pos, POSITION_EPSILON, track);
-                if (rot is not null)
-                    TryDeduplicateProperty(type, id, i, keys, DataType.Rot, ROTATION_DOT_THRESHOLD, track);
-                if (vel is not null)
-                    TryDeduplicateProperty(type, id, i, keys, DataType.Vel, VELOCITY_EPSILON, track);
-                if (look is not null)
-                    TryDeduplicateProperty(type, id, i, keys, DataType.Look, ROTATION_DOT_THRESHOLD, track);
-            }
+            positions.Read(id, track.Positions);
+            if (velocities is null)
+                track.Velocities.Clear();
+            else
+                velocities.Read(id, track.Velocities);
+            rotations.Read(id, track.Rotations);
+            looks.Read(id, track.Looks);
+            shots.Read(id, track.Shots);
+            Pack(track, stage);
+            if (type == EntityType.Player)
+                writer.Write((byte)id);
+            else
+                writer.Write(id);
+            WriteSamples(writer, track.Packed);
         }
     }
 
-    /// <summary>
-    /// Packs the values given into the entity's sample of the frame, keeping the values it holds already:
-    /// positions in the high-quality form and look points in the standard form within the map's stage box,
-    /// velocities in the standard form within ±<see cref="Funcs.VelMax"/>.
-    /// </summary>
-    public void StoreTransform(EntityType type, ushort id, int frame, Vector3? pos = null, Quaternion? rot = null, Vector3? vel = null, LookPoint? look = null, byte? shots = null)
+    /// <summary>Packs the raw samples of <paramref name="track"/> into its packed samples, dropping the reproducible ones.</summary>
+    private static void Pack(EntityTrack track, (Vector3 Min, Vector3 Max) stage)
     {
-        var (min, max) = StageBox();
-        var samples = GetOrCreateSorted(transformFrames, type, id);
-        samples.TryGetValue(frame, out var packed);
-        if (pos is { } position)
-            packed.Pos = Funcs.CompressVector3(position, min, max, true);
-        if (rot is { } rotation)
-            packed.Rot = Funcs.CompressQuaternion32(rotation);
-        if (vel is { } velocity)
-            packed.Vel = (uint)Funcs.CompressVector3(velocity, -Funcs.VelMax, Funcs.VelMax, false);
-        if (look is { } lookPoint)
-            packed.Look = (uint)Funcs.CompressVector3(lookPoint.Point, min, max, false);
-        if (shots is { } counters)
-            packed.ShotCount = counters;
-        samples[frame] = packed;
+        List<int> keys = track.StartPacking();
+        for (int i = 0; i < keys.Count; i++)
+        {
+            int frame = keys[i];
+            Vector3? pos = Value(track.Positions, frame);
+            Quaternion? rot = Value(track.Rotations, frame);
+            Vector3? vel = Value(track.Velocities, frame);
+            LookPoint? look = Value(track.Looks, frame);
+            track.Packed.Add(frame, Packed(pos, rot, vel, look, Value(track.Shots, frame), stage));
+            if (pos is not null)
+                TryDeduplicateProperty(i, keys, DataType.Pos, POSITION_EPSILON, track);
+            if (rot is not null)
+                TryDeduplicateProperty(i, keys, DataType.Rot, ROTATION_DOT_THRESHOLD, track);
+            if (vel is not null)
+                TryDeduplicateProperty(i, keys, DataType.Vel, VELOCITY_EPSILON, track);
+            if (look is not null)
+                TryDeduplicateProperty(i, keys, DataType.Look, ROTATION_DOT_THRESHOLD, track);
+        }
     }
+
+    private static T? Value<T>(SortedList<int, T> samples, int frame) where T : struct =>
+        samples.TryGetValue(frame, out var value) ? value : null;
+
+    /// <summary>
+    /// One frame's values packed: positions in the high-quality form and look points in the standard form within
+    /// the map's stage box, velocities in the standard form within ±<see cref="Funcs.VelMax"/>.
+    /// </summary>
+    private static TransformFrame Packed(Vector3? pos, Quaternion? rot, Vector3? vel, LookPoint? look, byte? shots, (Vector3 Min, Vector3 Max) stage) => new()
+    {
+        Pos = pos is { } position ? Funcs.CompressVector3(position, stage.Min, stage.Max, true) : null,
+        Rot = rot is { } rotation ? Funcs.CompressQuaternion32(rotation) : null,
+        Vel = vel is { } velocity ? (uint)Funcs.CompressVector3(velocity, -Funcs.VelMax, Funcs.VelMax, false) : null,
+        Look = look is { } lookPoint ? (uint)Funcs.CompressVector3(lookPoint.Point, stage.Min, stage.Max, false) : null,
+        ShotCount = shots,
+    };
 
     /// <summary>
     /// Drops the previous sample of one property when it is reproducible: the two latest samples before frame
@@ -100,7 +115,7 @@ public partial class MatchReplayData
     /// one, and when interpolating from the earlier to the current sample reproduces the middle within the
     /// property's tolerance, the middle loses its value and gets its <c>DEDUP_</c> bit.
     /// </summary>
-    private void TryDeduplicateProperty(EntityType entityType, ushort id, int i, List<int> keys, DataType dataType, float epsilonOrDotThreshold, EntityTrack track)
+    private static void TryDeduplicateProperty(int i, List<int> keys, DataType dataType, float epsilonOrDotThreshold, EntityTrack track)
     {
         int current = keys[i];
         List<int> holding = track.Holding(dataType);
@@ -112,7 +127,7 @@ public partial class MatchReplayData
             int earlier = holding[^2];
             if (!IsReproducible(track, dataType, epsilonOrDotThreshold, current, middle, earlier))
                 return;
-            var samples = transformFrames[entityType][id];
+            var samples = track.Packed;
             var packed = samples[middle];
             switch (dataType)
             {
@@ -161,46 +176,47 @@ public partial class MatchReplayData
         return (map.MinStageLenght, map.MaxStageLenght);
     }
 
-    /// <summary>The raw samples of one entity, and per property the frames whose packed sample still holds it.</summary>
-    private sealed class EntityTrack(
-        SortedList<int, Vector3>? positions, SortedList<int, Vector3>? velocities, SortedList<int, Quaternion>? rotations,
-        SortedList<int, LookPoint>? looks, SortedList<int, byte>? shots)
+    /// <summary>
+    /// The raw samples of one entity, its packed samples, and per property the frames whose packed sample still
+    /// holds it. Its lists are kept from one entity to the next, so they grow to the longest track only once.
+    /// </summary>
+    private sealed class EntityTrack
     {
         private readonly List<int>[] _holding = [[], [], [], []];
+        private readonly List<int> _frames = [];
 
-        public Samples<Vector3> Positions { get; } = new(positions);
-        public Samples<Vector3> Velocities { get; } = new(velocities);
-        public Samples<Quaternion> Rotations { get; } = new(rotations);
-        public Samples<LookPoint> Looks { get; } = new(looks);
-        public Samples<byte> Shots { get; } = new(shots);
+        public SortedList<int, Vector3> Positions { get; } = [];
+        public SortedList<int, Vector3> Velocities { get; } = [];
+        public SortedList<int, Quaternion> Rotations { get; } = [];
+        public SortedList<int, LookPoint> Looks { get; } = [];
+        public SortedList<int, byte> Shots { get; } = [];
+        public SortedList<int, TransformFrame> Packed { get; } = [];
 
-        /// <summary>The frames of every sample of the entity, ascending.</summary>
-        public List<int> Frames()
+        /// <summary>Empties the packed samples and returns the frames of every raw sample, ascending.</summary>
+        public List<int> StartPacking()
         {
-            IList<int>?[] tracks = [positions?.Keys, velocities?.Keys, rotations?.Keys, looks?.Keys, shots?.Keys];
-            var frames = new List<int>(tracks.Sum(keys => keys?.Count ?? 0));
-            foreach (var keys in tracks)
-                frames.AddRange(keys ?? []);
-            frames.Sort();
+            Packed.Clear();
+            foreach (var holding in _holding)
+                holding.Clear();
+            _frames.Clear();
+            _frames.AddRange(Positions.Keys);
+            _frames.AddRange(Velocities.Keys);
+            _frames.AddRange(Rotations.Keys);
+            _frames.AddRange(Looks.Keys);
+            _frames.AddRange(Shots.Keys);
+            _frames.Sort();
             // The properties share most of their frames: each frame is kept once.
             int kept = 0;
-            for (int index = 0; index < frames.Count; index++)
+            for (int index = 0; index < _frames.Count; index++)
             {
-                if (kept == 0 || frames[kept - 1] != frames[index])
-                    frames[kept++] = frames[index];
+                if (kept == 0 || _frames[kept - 1] != _frames[index])
+                    _frames[kept++] = _frames[index];
             }
-            frames.RemoveRange(kept, frames.Count - kept);
-            return frames;
+            _frames.RemoveRange(kept, _frames.Count - kept);
+            return _frames;
         }
 
         /// <summary>Ascending frames whose packed sample holds the property, so the latest two are the candidates of the next drop.</summary>
         public List<int> Holding(DataType dataType) => _holding[(int)dataType];
-    }
-
-    private readonly struct Samples<T>(SortedList<int, T>? samples) where T : struct
-    {
-        public T this[int frame] => samples![frame];
-
-        public T? Value(int frame) => samples is not null && samples.TryGetValue(frame, out var value) ? value : null;
     }
 }

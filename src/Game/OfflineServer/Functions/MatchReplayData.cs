@@ -44,8 +44,8 @@ public partial class MatchReplayData
     public Dictionary<int, MatchReplayFrame> Frames;
 
     /// <summary>
-    /// The packed tracks by entity type, entity id and frame; empty while recording, filled from the raw samples
-    /// when the file is written.
+    /// The packed tracks by entity type, entity id and frame, as a replay file holds them; filled when a file is
+    /// read. A recording packs its raw samples into the file as it writes it and keeps none.
     /// </summary>
     public Dictionary<EntityType, Dictionary<ushort, SortedList<int, TransformFrame>>> transformFrames = [];
 
@@ -132,15 +132,14 @@ public partial class MatchReplayData
         return entities;
     }
 
-    /// <summary>The frame-ordered samples of one entity in <paramref name="data"/>, made on first use with room for <paramref name="capacity"/>.</summary>
-    public static SortedList<int, T> GetOrCreateSorted<T>(Dictionary<EntityType, Dictionary<ushort, SortedList<int, T>>> data, EntityType type, ushort id,
-        int capacity = SamplesPerEntity)
+    /// <summary>The frame-ordered samples of one entity in <paramref name="data"/>, made on first use.</summary>
+    private static SortedList<int, T> GetOrCreateSorted<T>(Dictionary<EntityType, Dictionary<ushort, SortedList<int, T>>> data, EntityType type, ushort id)
     {
         ArgumentNullException.ThrowIfNull(data);
         var entities = EntitiesOf(data, type);
         if (!entities.TryGetValue(id, out var samples))
         {
-            samples = new SortedList<int, T>(capacity);
+            samples = new SortedList<int, T>(SamplesPerEntity);
             entities.Add(id, samples);
         }
         return samples;

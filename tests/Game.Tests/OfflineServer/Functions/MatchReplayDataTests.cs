@@ -46,10 +46,10 @@ public class MatchReplayDataTests
 
     public static TheoryData<string, Action<MatchReplayData, int, float>, Func<MatchReplayData, object>> Samples => new()
     {
-        { "position", (r, f, v) => r.AddEntityPosition(EntityType.Vehicle, 7, new Vector3(v), f), r => r.positionData.Tracks(EntityType.Vehicle)[7] },
-        { "velocity", (r, f, v) => r.AddEntityVelocity(EntityType.Vehicle, 7, new Vector3(v), f), r => r.velocityData.Tracks(EntityType.Vehicle)[7] },
-        { "rotation", (r, f, v) => r.AddEntityRotation(EntityType.Vehicle, 7, Maths.Euler(0f, v, 0f), f), r => r.rotationData.Tracks(EntityType.Vehicle)[7] },
-        { "look", (r, f, v) => r.AddEntityLookPoint(EntityType.Player, 7, Vector3.Zero, new Vector3(v, 0f, 1f), f), r => r.lookPointData.Tracks(EntityType.Player)[7] },
+        { "position", (r, f, v) => r.AddEntityPosition(EntityType.Vehicle, 7, new Vector3(v), f), r => r.positionData.ByEntity(EntityType.Vehicle)[7] },
+        { "velocity", (r, f, v) => r.AddEntityVelocity(EntityType.Vehicle, 7, new Vector3(v), f), r => r.velocityData.ByEntity(EntityType.Vehicle)[7] },
+        { "rotation", (r, f, v) => r.AddEntityRotation(EntityType.Vehicle, 7, Maths.Euler(0f, v, 0f), f), r => r.rotationData.ByEntity(EntityType.Vehicle)[7] },
+        { "look", (r, f, v) => r.AddEntityLookPoint(EntityType.Player, 7, Vector3.Zero, new Vector3(v, 0f, 1f), f), r => r.lookPointData.ByEntity(EntityType.Player)[7] },
     };
 
     [Theory]
@@ -69,6 +69,32 @@ public class MatchReplayDataTests
         Assert.True(twice.LastFrame == 21, kind);
     }
 
+    [Fact]
+    public void One_list_reads_each_entity_of_a_type_in_turn_with_only_its_own_samples()
+    {
+        var recording = new MatchReplayData();
+        for (int frame = 10; frame < 14; frame++)
+        {
+            recording.AddEntityPosition(EntityType.Player, 1, new Vector3(frame), frame);
+            recording.AddEntityPosition(EntityType.Vehicle, 1, new Vector3(-frame), frame);
+            if (frame % 2 == 0)
+                recording.AddEntityPosition(EntityType.Player, 2, new Vector3(frame, 2f, 0f), frame);
+        }
+        // A frame recorded again after a later one goes back to its place in the track.
+        recording.AddEntityPosition(EntityType.Player, 2, new Vector3(11f, 2f, 0f), 11);
+        var tracks = recording.positionData.Tracks(EntityType.Player);
+        var track = new SortedList<int, Vector3>();
+
+        Assert.Equal([1, 2], tracks.Entities.Order().Select(id => (int)id));
+        tracks.Read(1, track);
+        Assert.Equal([10f, 11f, 12f, 13f], track.Select(s => s.Value.X));
+        tracks.Read(2, track);
+        Assert.Equal([(10, 10f), (11, 11f), (12, 12f)], track.Select(s => (s.Key, s.Value.X)));
+        Assert.All(track.Values, sample => Assert.Equal(2f, sample.Y));
+        tracks.Read(3, track);
+        Assert.Empty(track);
+    }
+
     [Theory]
     // Soldiers count weapon slots 2 to 5, vehicles and objects their guns 0 to 3; each counter holds 0 to 3.
     [InlineData(new[] { 2 }, 2, 0b00_00_00_01)]
@@ -82,7 +108,7 @@ public class MatchReplayDataTests
         foreach (int slot in slots)
             recording.AddEntityShoot(EntityType.Player, 4, 50, slot, slotBase);
 
-        Assert.Equal((byte)expected, recording.ShotCountData.Tracks(EntityType.Player)[4][50]);
+        Assert.Equal((byte)expected, recording.ShotCountData.ByEntity(EntityType.Player)[4][50]);
         Assert.Equal(50, recording.LastFrame);
     }
 
@@ -94,7 +120,7 @@ public class MatchReplayDataTests
         foreach (int frame in (int[])[50, 50, 51, 50, 50])
             recording.AddEntityShoot(EntityType.Vehicle, 4, frame, 1, 0);
 
-        Assert.Equal([(50, (byte)0b11_00), (51, (byte)0b01_00)], recording.ShotCountData.Tracks(EntityType.Vehicle)[4].Select(s => (s.Key, s.Value)));
+        Assert.Equal([(50, (byte)0b11_00), (51, (byte)0b01_00)], recording.ShotCountData.ByEntity(EntityType.Vehicle)[4].Select(s => (s.Key, s.Value)));
     }
 
     [Theory]
@@ -132,7 +158,7 @@ public class MatchReplayDataTests
 
         recording.AddEntityLookPoint(EntityType.Player, 2, soldier, soldier + new Vector3(offset, 0f, 0f), 15);
 
-        var look = recording.lookPointData.Tracks(EntityType.Player)[2][15];
+        var look = recording.lookPointData.ByEntity(EntityType.Player)[2][15];
         Assert.Equal(Quaternion.Identity, look.Rot);
         Assert.Equal(soldier + new Vector3(offset, 0f, 0f), look.Point);
     }
@@ -144,7 +170,7 @@ public class MatchReplayDataTests
 
         recording.AddEntityLookPoint(EntityType.Player, 2, Vector3.Zero, new Vector3(5f, 0f, 0f), 15);
 
-        var look = recording.lookPointData.Tracks(EntityType.Player)[2][15];
+        var look = recording.lookPointData.ByEntity(EntityType.Player)[2][15];
         Assert.Equal(1f, Vector3.Dot(Maths.ForwardOf(look.Rot), Vector3.UnitX), 4);
         Assert.Equal(1f, Vector3.Dot(Maths.UpOf(look.Rot), Vector3.UnitY), 4);
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Functions;
 using Game.Tests.BFTools;
 using Game.Tests.Harness;
+using Game.Tests.OfflineServer.Functions;
 using MatchFlow;
 using SharedClasses;
 using Soldier;
@@ -33,7 +34,7 @@ public sealed partial class ReplayPlaybackTests : IDisposable
     {
         var (recording, path, stage) = RecordBotMatch();
         var data = MatchReplayData.LoadFromFile(path);
-        var raw = recording.positionData.Tracks(EntityType.Player);
+        var raw = recording.positionData.ByEntity(EntityType.Player);
         Assert.True(raw.Count >= 3, "The match recorded " + raw.Count + " soldiers.");
 
         ReplayManager.Play(_client.Game.Host.Loop.Scenes, _client.Host, data, _client.Host.UID, team: 1);
