@@ -67,13 +67,22 @@ public static class AtomicFile
         return aside;
     }
 
-    private static void Write(string path, Action<FileStream> fill)
+    /// <summary>Writes what <paramref name="fill"/> writes into the file's stream, which seeks, as the other writes do.</summary>
+    public static void Write(string path, Action<FileStream> fill)
     {
         var temporary = path + TemporarySuffix;
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
+            using var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None);
             fill(stream);
             stream.Flush(flushToDisk: true);
+        }
+        catch
+        {
+            // A write that failed part-way leaves the target as it was and nothing beside it.
+            if (File.Exists(temporary))
+                File.Delete(temporary);
+            throw;
         }
         if (File.Exists(path))
             File.Replace(temporary, path, path + BackupSuffix);

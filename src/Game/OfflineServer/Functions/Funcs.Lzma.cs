@@ -17,20 +17,27 @@ public static partial class Funcs
     public static byte[] Compress(byte[] data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        return Compress(stream => stream.Write(data), EncoderDictionaryBytes(data.Length));
+        using var output = new MemoryStream();
+        Compress(output, stream => stream.Write(data), EncoderDictionaryBytes(data.Length));
+        return output.ToArray();
     }
 
     /// <summary>
-    /// Compresses what <paramref name="write"/> writes into the stream it is handed, as it writes, so that content
-    /// made for the container (a replay's) is never held whole beside its compressed copy.
+    /// Compresses what <paramref name="write"/> writes into the stream it is handed, as it writes, into
+    /// <paramref name="output"/>, so that content made for the container (a replay's) is held in memory neither whole
+    /// nor compressed. The output must seek: the container's header, which holds the content's length, is written
+    /// once the content is.
     /// </summary>
-    public static byte[] Compress(Action<Stream> write) => Compress(write, LzmaEncoderDictionaryBytes);
+    public static void Compress(Stream output, Action<Stream> write) => Compress(output, write, LzmaEncoderDictionaryBytes);
 
-    private static byte[] Compress(Action<Stream> write, int dictionary)
+    private static void Compress(Stream output, Action<Stream> write, int dictionary)
     {
+        ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(write);
-        using var output = new MemoryStream();
-        output.Position = LzmaHeaderBytes;
+        long headerAt = output.Position;
+        Span<byte> header = stackalloc byte[LzmaHeaderBytes];
+        header.Clear();
+        output.Write(header);
         byte[] properties;
         long length;
         using (var encoder = LzmaStream.Create(new LzmaEncoderProperties(false, dictionary), false, output))
@@ -42,10 +49,12 @@ public static partial class Funcs
             length = counted.Written;
             properties = encoder.Properties;
         }
-        byte[] packed = output.ToArray();
-        properties.AsSpan(0, LzmaPropertyBytes).CopyTo(packed);
-        BinaryPrimitives.WriteUInt64LittleEndian(packed.AsSpan(LzmaPropertyBytes), (ulong)length);
-        return packed;
+        long end = output.Position;
+        properties.AsSpan(0, LzmaPropertyBytes).CopyTo(header);
+        BinaryPrimitives.WriteUInt64LittleEndian(header[LzmaPropertyBytes..], (ulong)length);
+        output.Position = headerAt;
+        output.Write(header);
+        output.Position = end;
     }
 
     private const int WriteBufferBytes = 64 * 1024;

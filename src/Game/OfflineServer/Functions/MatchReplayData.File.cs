@@ -28,7 +28,7 @@ public partial class MatchReplayData
     /// Packs the tracks, writes the content, compresses it and writes it to <paramref name="path"/> in one step, so
     /// that a crash leaves no half-written replay. Failures of the file system reach the caller.
     /// </summary>
-    public void SaveToFile(string path) => AtomicFile.WriteAllBytes(path, Funcs.Compress(WriteContent));
+    public void SaveToFile(string path) => AtomicFile.Write(path, file => Funcs.Compress(file, WriteContent));
 
     /// <summary>The file's content before compression, written into <paramref name="stream"/>.</summary>
     private void WriteContent(Stream stream)

@@ -60,7 +60,7 @@ public partial class MatchReplayData
         }
 
         /// <summary>
-        /// The samples of <paramref name="type"/>'s entities linked entity by entity, so that each entity's track is
+        /// The samples of <paramref name="type"/>'s entities grouped entity by entity, so that each entity's track is
         /// read in one walk of its own samples and only one track needs to be held at a time.
         /// </summary>
         public EntityTracks Tracks(EntityType type) => new(this, type);
@@ -68,31 +68,42 @@ public partial class MatchReplayData
         /// <summary>The tracks of one entity type in a log, each read into a list the caller keeps.</summary>
         public sealed class EntityTracks
         {
-            private const int End = -1;
-
             private readonly SampleLog<T> _log;
 
-            // Each entity's first sample, and for every sample of the type the entity's next one, in recording order.
-            private readonly Dictionary<ushort, int> _first = [];
-            private readonly int[] _next;
+            // Where each entity's samples lie in the log, in recording order: one array for the type, each entity's
+            // indices side by side in it, so that the lists of where they lie take no more than they hold.
+            private readonly Dictionary<ushort, (int Start, int Count)> _ranges = [];
+            private readonly int[] _indices;
 
             internal EntityTracks(SampleLog<T> log, EntityType type)
             {
                 _log = log;
-                _next = GC.AllocateUninitializedArray<int>(log.Count);
-                for (int index = log.Count - 1; index >= 0; index--)
+                for (int index = 0; index < log.Count; index++)
+                {
+                    ref readonly Entry entry = ref log.At(index);
+                    if (entry.Type == type)
+                        CollectionsMarshal.GetValueRefOrAddDefault(_ranges, entry.ID, out _).Count++;
+                }
+                // Each entity's range starts where the one before ends, and counts again as it is filled.
+                int start = 0;
+                foreach (var id in _ranges.Keys)
+                {
+                    ref var range = ref CollectionsMarshal.GetValueRefOrNullRef(_ranges, id);
+                    (range.Start, start, range.Count) = (start, start + range.Count, 0);
+                }
+                _indices = GC.AllocateUninitializedArray<int>(start);
+                for (int index = 0; index < log.Count; index++)
                 {
                     ref readonly Entry entry = ref log.At(index);
                     if (entry.Type != type)
                         continue;
-                    ref int first = ref CollectionsMarshal.GetValueRefOrAddDefault(_first, entry.ID, out bool known);
-                    _next[index] = known ? first : End;
-                    first = index;
+                    ref var range = ref CollectionsMarshal.GetValueRefOrNullRef(_ranges, entry.ID);
+                    _indices[range.Start + range.Count++] = index;
                 }
             }
 
             /// <summary>The entities with samples.</summary>
-            public IEnumerable<ushort> Entities => _first.Keys;
+            public IEnumerable<ushort> Entities => _ranges.Keys;
 
             /// <summary>
             /// Fills <paramref name="track"/> with the entity's samples in ascending frame order, emptying it first;
@@ -102,9 +113,11 @@ public partial class MatchReplayData
             public void Read(ushort id, SortedList<int, T> track)
             {
                 track.Clear();
-                if (!_first.TryGetValue(id, out int index))
+                if (!_ranges.TryGetValue(id, out var range))
                     return;
-                for (; index != End; index = _next[index])
+                // Grown to the entity's samples at once, not by doubling.
+                track.Capacity = Math.Max(track.Capacity, range.Count);
+                foreach (int index in _indices.AsSpan(range.Start, range.Count))
                 {
                     ref readonly Entry entry = ref _log.At(index);
                     track[entry.Frame] = track.TryGetValue(entry.Frame, out T earlier) ? _log._combine(earlier, entry.Value) : entry.Value;

@@ -199,6 +199,7 @@ public partial class MatchReplayData
             foreach (var holding in _holding)
                 holding.Clear();
             _frames.Clear();
+            _frames.Capacity = Math.Max(_frames.Capacity, Positions.Count + Velocities.Count + Rotations.Count + Looks.Count + Shots.Count);
             _frames.AddRange(Positions.Keys);
             _frames.AddRange(Velocities.Keys);
             _frames.AddRange(Rotations.Keys);
@@ -213,6 +214,7 @@ public partial class MatchReplayData
                     _frames[kept++] = _frames[index];
             }
             _frames.RemoveRange(kept, _frames.Count - kept);
+            Packed.Capacity = Math.Max(Packed.Capacity, kept);
             return _frames;
         }
 

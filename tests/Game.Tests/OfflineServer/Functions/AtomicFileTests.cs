@@ -64,6 +64,22 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public void Write_ThatFailsPartWay_KeepsTheOldFileAndLeavesNoTemporary()
+    {
+        var path = _folder.File("replay.mem");
+        AtomicFile.WriteAllBytes(path, [1]);
+
+        Assert.Throws<InvalidDataException>(() => AtomicFile.Write(path, stream =>
+        {
+            stream.Write([2, 3]);
+            throw new InvalidDataException("content failed");
+        }));
+
+        Assert.Equal(new byte[] { 1 }, File.ReadAllBytes(path));
+        Assert.Equal(["replay.mem"], Directory.EnumerateFileSystemEntries(_folder.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void Exists_MissingFile_IsFalse() => Assert.False(AtomicFile.Exists(_folder.File("none.dat")));
 
     [Fact]

@@ -47,12 +47,18 @@ public class LzmaContainerTests
     [Fact]
     public void Content_written_into_the_encoder_in_small_pieces_comes_back_whole_with_its_length()
     {
-        byte[] packed = Funcs.Compress(stream =>
+        using var output = new MemoryStream();
+        output.Write("before"u8);
+
+        Funcs.Compress(output, stream =>
         {
             foreach (byte[] piece in Content.Chunk(7))
                 stream.Write(piece);
         });
+        output.WriteByte(0xEE);
 
+        // The container starts where the output stood and leaves it at the container's end.
+        byte[] packed = output.ToArray()["before".Length..^1];
         Assert.Equal((ulong)Content.Length, BinaryPrimitives.ReadUInt64LittleEndian(packed.AsSpan(5)));
         Assert.Equal(Content, Funcs.Decompress(packed, Content.Length));
     }
