@@ -61,12 +61,12 @@ public static partial class Funcs
 
     // The smallest dictionary the decoder takes, and the largest the encoder is given.
     private const int LzmaMinDictionaryBytes = 1 << 12;
-    private const int LzmaEncoderDictionaryBytes = 1 << 18;
+    private const int LzmaEncoderDictionaryBytes = 1 << 17;
 
     /// <summary>
-    /// The encoder's dictionary for <paramref name="length"/> bytes: the smallest that holds them, up to 256 KB. The
-    /// encoder's tables grow with its dictionary, some 22 MB at 1 MB, 6 MB at 256 KB and 2 MB at 64 KB, while 1 MB
-    /// packs a long match's replay only about 8% smaller than 256 KB does.
+    /// The encoder's dictionary for <paramref name="length"/> bytes: the smallest that holds them, up to 128 KB. The
+    /// encoder's tables grow with its dictionary, some 21 MB at 1 MB, 5 MB at 256 KB and 2.5 MB at 128 KB, while
+    /// 1 MB packs a long match's replay only about 8% smaller than 128 KB does.
     /// </summary>
     private static int EncoderDictionaryBytes(int length) =>
         (int)Math.Min(LzmaEncoderDictionaryBytes, BitOperations.RoundUpToPowerOf2((uint)Math.Max(length, LzmaMinDictionaryBytes)));

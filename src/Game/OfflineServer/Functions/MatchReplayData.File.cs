@@ -78,11 +78,39 @@ public partial class MatchReplayData
     /// </summary>
     private void WriteFrames(BinaryWriter writer)
     {
-        var written = new List<MatchReplayFrame>(Frames.Count);
+        int[] numbers = [.. Frames.Keys];
+        Array.Sort(numbers);
+        // The count comes first, so the frames are walked twice rather than gathered: a long match has thousands.
+        int count = 0;
+        StorableFrames(numbers, (_, _) => count++);
+        writer.Write((ushort)count);
+        int dropped = StorableFrames(numbers, (number, messages) =>
+        {
+            writer.Write((ushort)number);
+            writer.Write((byte)messages.Count);
+            foreach (var message in messages)
+            {
+                writer.Write(message.Tag);
+                writer.Write(message.SubTag);
+                writer.Write((ushort)message.Payload.Length);
+                writer.Write(message.Payload);
+            }
+        });
+        if (dropped > 0)
+            Funcs.LogWarning("A Replay Leaves Out " + dropped + " Messages Beyond The Limits Of Its File");
+    }
+
+    /// <summary>
+    /// Hands <paramref name="frame"/> each frame the file holds, in ascending order, with its messages in one list
+    /// used again for the next frame; returns how many messages the file leaves out.
+    /// </summary>
+    private int StorableFrames(int[] ascendingNumbers, Action<int, List<MatchReplayMessage>> frame)
+    {
         var carried = new Queue<MatchReplayMessage>();
+        var taken = new List<MatchReplayMessage>(MaxMessagesPerFrame);
         int dropped = 0;
         int next = 0;
-        foreach (int number in Frames.Keys.Order())
+        foreach (int number in ascendingNumbers)
         {
             if (number > LastStorableFrame)
             {
@@ -90,7 +118,7 @@ public partial class MatchReplayData
                 continue;
             }
             for (; carried.Count > 0 && next < number; next++)
-                written.Add(TakeFrame(next, carried));
+                Take(next);
             foreach (var message in Frames[number].Messages)
             {
                 if (message.Payload.Length <= MaxPayloadLength)
@@ -98,36 +126,20 @@ public partial class MatchReplayData
                 else
                     dropped++;
             }
-            written.Add(TakeFrame(number, carried));
+            Take(number);
             next = number + 1;
         }
         for (; carried.Count > 0 && next <= LastStorableFrame; next++)
-            written.Add(TakeFrame(next, carried));
-        dropped += carried.Count;
-        if (dropped > 0)
-            Funcs.LogWarning("A Replay Leaves Out " + dropped + " Messages Beyond The Limits Of Its File");
+            Take(next);
+        return dropped + carried.Count;
 
-        writer.Write((ushort)written.Count);
-        foreach (var frame in written)
+        void Take(int number)
         {
-            writer.Write((ushort)frame.Frame);
-            writer.Write((byte)frame.Messages.Count);
-            foreach (var message in frame.Messages)
-            {
-                writer.Write(message.Tag);
-                writer.Write(message.SubTag);
-                writer.Write((ushort)message.Payload.Length);
-                writer.Write(message.Payload);
-            }
+            taken.Clear();
+            while (taken.Count < MaxMessagesPerFrame && carried.TryDequeue(out var message))
+                taken.Add(message);
+            frame(number, taken);
         }
-    }
-
-    private static MatchReplayFrame TakeFrame(int number, Queue<MatchReplayMessage> carried)
-    {
-        var messages = new List<MatchReplayMessage>(Math.Min(carried.Count, MaxMessagesPerFrame));
-        while (messages.Count < MaxMessagesPerFrame && carried.TryDequeue(out var message))
-            messages.Add(message);
-        return new MatchReplayFrame(number, messages);
     }
 
     /// <summary>How many of the ascending <paramref name="frames"/> the file can number.</summary>

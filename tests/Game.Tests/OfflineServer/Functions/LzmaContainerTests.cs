@@ -67,8 +67,8 @@ public class LzmaContainerTests
     [InlineData(100, 1 << 12)]
     [InlineData(39_000, 1 << 16)]
     [InlineData(1 << 16, 1 << 16)]
-    [InlineData(3_000_000, 1 << 18)]
-    public void The_encoder_takes_the_smallest_dictionary_that_holds_the_content_up_to_256_KB(int length, int dictionary)
+    [InlineData(3_000_000, 1 << 17)]
+    public void The_encoder_takes_the_smallest_dictionary_that_holds_the_content_up_to_128_KB(int length, int dictionary)
     {
         byte[] content = [.. Enumerable.Range(0, length).Select(i => (byte)(i * i >> 7))];
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -77,7 +77,7 @@ public class LzmaContainerTests
 
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal((uint)dictionary, BinaryPrimitives.ReadUInt32LittleEndian(packed.AsSpan(1)));
-        // The encoder's tables grow with the dictionary: some 22 MB at 1 MB, which a small content never needs.
+        // The encoder's tables grow with the dictionary: some 21 MB at 1 MB, which a small content never needs.
         if (dictionary <= 1 << 16)
             Assert.True(allocated < 4L << 20, $"{allocated} bytes allocated");
         Assert.Equal(content, Funcs.Decompress(packed, length));
