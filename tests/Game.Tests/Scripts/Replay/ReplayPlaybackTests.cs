@@ -102,6 +102,37 @@ public sealed partial class ReplayPlaybackTests : IDisposable
     }
 
     [Fact]
+    public void A_bot_match_lets_go_of_its_recording_once_its_replay_is_written()
+    {
+        var ended = new System.Collections.Concurrent.ConcurrentQueue<Room>();
+        // Other tests' servers end matches too: only the host's own room counts.
+        void OnEnded(Room room)
+        {
+            if (room == _client.Server.PlayerOf(HostClient)?.room)
+                ended.Enqueue(room);
+        }
+        MatchRecordEnded += OnEnded;
+        MatchReplayData recording;
+        string path;
+        try
+        {
+            (recording, path, _) = RecordBotMatch();
+        }
+        finally
+        {
+            MatchRecordEnded -= OnEnded;
+        }
+
+        var endedRoom = Assert.Single(ended);
+        Assert.False(endedRoom.RecordInitialized);
+        Assert.NotSame(recording, endedRoom.MatchRecord);
+        Assert.Empty(endedRoom.MatchRecord.Frames);
+        Assert.Equal(0, endedRoom.MatchRecord.positionData.Count);
+        // What was let go is in the file: every soldier the match recorded has its track there.
+        Assert.Equal(recording.positionData.ByEntity(EntityType.Player).Keys.Order(), MatchReplayData.LoadFromFile(path).transformFrames[EntityType.Player].Keys.Order());
+    }
+
+    [Fact]
     public void The_viewer_pauses_changes_speed_seeks_both_ways_switches_camera_and_soldier_and_leaves()
     {
         var (_, path, _) = RecordBotMatch();
